@@ -1,0 +1,23 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Stackworks.Engine.Core;
+
+/// <summary>Which frame hooks a component type overrides, so the loop only calls the ones that do work.</summary>
+internal static class ComponentHooks
+{
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool LateFrame, bool Pause, bool Quit)> Cache = new();
+
+    public static (bool Frame, bool LateFrame, bool Pause, bool Quit) Of(Type type) =>
+        Cache.GetOrAdd(type, t => (
+            Overrides(t, nameof(Component.OnFrame)),
+            Overrides(t, nameof(Component.OnLateFrame)),
+            Overrides(t, nameof(Component.OnApplicationPause)),
+            Overrides(t, nameof(Component.OnApplicationQuit))));
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return method != null && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Stackworks.Engine.Input;
+using Stackworks.Engine.Pooling;
+using Stackworks.Engine.Randomness;
+using Stackworks.Engine.Routines;
+using Stackworks.Engine.Tweening;
+
+namespace Stackworks.Engine.Core;
+
+/// <summary>
+/// Runs one scene frame by frame. Each <see cref="Step"/> runs, in this order: input latch and work posted
+/// from other threads, first-frame hooks of new components, trigger detection, frame hooks in creation
+/// order, timed routines, tweens and delayed despawns, late-frame hooks, deferred destruction.
+/// Nothing here reads the wall clock: the host passes each frame's time.
+/// </summary>
+public sealed class EngineLoop
+{
+    private readonly ConcurrentQueue<Action> _posted = new();
+
+    public EngineLoop(int seed = 1)
+    {
+        Scene = new Scene(this);
+        Tweens = new TweenRunner();
+        Routines = new RoutineRunner(this);
+        Pool = new ObjectPool(Scene);
+        Random = new GameRandom(seed);
+        Input = new InputState();
+    }
+
+    public Scene Scene { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public ObjectPool Pool { get; }
+
+    public GameRandom Random { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>Seconds of game time since the first frame, including the current one.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Seconds since the previous frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Number of the current frame; the first frame is 1.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>The frame rate the game asks the host for; 0 means the host's own choice.</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>Size of the screen (window or virtual screen) in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Hands work from another thread to the main thread; it runs at the start of the next frame.</summary>
+    public void Post(Action work) => _posted.Enqueue(work);
+
+    public void Step(float frameTime)
+    {
+        if (!float.IsFinite(frameTime) || frameTime < 0f)
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "A frame lasts a finite, non-negative time.");
+        Frame++;
+        DeltaTime = frameTime;
+        Time += frameTime;
+
+        Input.Latch();
+        while (_posted.TryDequeue(out var work))
+            work();
+
+        Scene.Begin();
+        Scene.RunStarts();
+        Scene.Triggers.Step(frameTime);
+        Scene.RunFrame();
+        Routines.Step();
+        Tweens.Step(frameTime);
+        Pool.Step();
+        Scene.RunLateFrame();
+        Scene.RunDestroys();
+    }
+
+    /// <summary>Tells every component that the application is paused (true) or resumed (false).</summary>
+    public void SendApplicationPause(bool paused) => Scene.SendPause(paused);
+
+    /// <summary>Tells every component that the application quits.</summary>
+    public void SendApplicationQuit() => Scene.SendQuit();
+}

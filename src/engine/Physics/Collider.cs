@@ -1,0 +1,24 @@
+using System.Numerics;
+using Stackworks.Engine.Core;
+
+namespace Stackworks.Engine.Physics;
+
+/// <summary>
+/// A shape on a scene object. A trigger collider is a zone; a solid one is a body. While a body overlaps a
+/// zone, the components of both objects receive trigger enter, stay and exit with the other collider.
+/// </summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    public Vector3 WorldCenter => Node.TransformPoint(Center);
+
+    internal readonly List<Collider> Touching = new();
+
+    internal abstract bool OverlapsBody(SphereCollider body);
+
+    internal abstract float BoundingRadius { get; }
+}

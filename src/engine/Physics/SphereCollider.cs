@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Stackworks.Engine.Physics;
+
+/// <summary>A sphere, scaled by the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public float WorldRadius
+    {
+        get
+        {
+            var scale = Vector3.Abs(Node.LossyScale);
+            return Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        }
+    }
+
+    internal override float BoundingRadius => WorldRadius;
+
+    internal override bool OverlapsBody(SphereCollider body)
+    {
+        var reach = WorldRadius + body.WorldRadius;
+        return Vector3.DistanceSquared(WorldCenter, body.WorldCenter) <= reach * reach;
+    }
+}
