@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Stackworks.Engine.Audio;
 using Stackworks.Engine.Input;
 using Stackworks.Engine.Pooling;
 using Stackworks.Engine.Randomness;
@@ -54,6 +55,16 @@ public sealed class EngineLoop
 
     /// <summary>Size of the screen (window or virtual screen) in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Where sound players send their sounds: the device, a recorder in tests, or silence (the default).</summary>
+    public IAudioOutput Audio
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = new SilentAudioOutput();
+
+    /// <summary>The node positioned sounds are heard from (usually the main camera); with none they play unattenuated.</summary>
+    public SceneNode? AudioListener { get; set; }
 
     /// <summary>Hands work from another thread to the main thread; it runs at the start of the next frame.</summary>
     public void Post(Action work) => _posted.Enqueue(work);
