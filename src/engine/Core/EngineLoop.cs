@@ -5,6 +5,7 @@ using Stackworks.Engine.Input;
 using Stackworks.Engine.Pooling;
 using Stackworks.Engine.Randomness;
 using Stackworks.Engine.Routines;
+using Stackworks.Engine.Storage;
 using Stackworks.Engine.Tweening;
 
 namespace Stackworks.Engine.Core;
@@ -65,6 +66,9 @@ public sealed class EngineLoop
 
     /// <summary>The node positioned sounds are heard from (usually the main camera); with none they play unattenuated.</summary>
     public SceneNode? AudioListener { get; set; }
+
+    /// <summary>The player's stored values; in memory only unless the host opens a data folder.</summary>
+    public PreferenceStore Preferences { get; set; } = PreferenceStore.InMemory();
 
     /// <summary>Hands work from another thread to the main thread; it runs at the start of the next frame.</summary>
     public void Post(Action work) => _posted.Enqueue(work);
