@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Stackworks.Desktop.Host;
+
+/// <summary>The options of one run, as parsed from the command line.</summary>
+public sealed class CommandLineOptions
+{
+    public const float DefaultHeadlessFrameTime = 1f / 60f;
+
+    /// <summary>Headless runs without frames, seconds or a quit stop after this much game time.</summary>
+    public const float DefaultHeadlessLimitSeconds = 600f;
+
+    public bool Headless { get; private set; }
+
+    public long? Frames { get; private set; }
+
+    public double? Seconds { get; private set; }
+
+    /// <summary>The fixed frame time; none means the window's real frame time.</summary>
+    public float? FrameTime { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? InputFile { get; private set; }
+
+    public string? DumpStateFile { get; private set; }
+
+    public string? ScreenshotFile { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool WidthGiven { get; private set; }
+
+    public bool HeightGiven { get; private set; }
+
+    /// <summary>The frame time the loop runs with: the given one, or 1/60 s headless.</summary>
+    public float? EffectiveFrameTime => FrameTime ?? (Headless ? DefaultHeadlessFrameTime : null);
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            switch (option)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    options.Frames = ParseLong(option, Value(args, ref i, option), min: 1);
+                    break;
+                case "--seconds":
+                    options.Seconds = ParsePositive(option, Value(args, ref i, option));
+                    break;
+                case "--dt":
+                    options.FrameTime = (float)ParsePositive(option, Value(args, ref i, option));
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value(args, ref i, option);
+                    break;
+                case "--input":
+                    options.InputFile = Value(args, ref i, option);
+                    break;
+                case "--dump-state":
+                    options.DumpStateFile = Value(args, ref i, option);
+                    break;
+                case "--screenshot":
+                    options.ScreenshotFile = Value(args, ref i, option);
+                    break;
+                case "--seed":
+                    options.Seed = (int)ParseLong(option, Value(args, ref i, option), min: int.MinValue, max: int.MaxValue);
+                    break;
+                case "--width":
+                    options.Width = (int)ParseLong(option, Value(args, ref i, option), min: 16, max: 16384);
+                    options.WidthGiven = true;
+                    break;
+                case "--height":
+                    options.Height = (int)ParseLong(option, Value(args, ref i, option), min: 16, max: 16384);
+                    options.HeightGiven = true;
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option '{option}'");
+            }
+        }
+
+        if (options.Headless && options.ScreenshotFile != null)
+            throw new CommandLineException("option '--screenshot' needs a window and cannot be used with --headless");
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"option '{option}' needs a value");
+        i++;
+        return args[i];
+    }
+
+    private static long ParseLong(string option, string text, long min, long max = long.MaxValue)
+    {
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+            throw new CommandLineException($"option '{option}' needs a whole number{Range(min, max)}, got '{text}'");
+        return value;
+    }
+
+    private static double ParsePositive(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value) || value <= 0)
+            throw new CommandLineException($"option '{option}' needs a positive number, got '{text}'");
+        return value;
+    }
+
+    private static string Range(long min, long max) =>
+        max == long.MaxValue ? $" of at least {min}" : min == int.MinValue ? string.Empty : $" from {min} to {max}";
+}

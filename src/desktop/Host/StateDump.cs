@@ -1,0 +1,53 @@
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Json;
+using Stackworks.Engine.Logging;
+
+namespace Stackworks.Desktop.Host;
+
+/// <summary>The state of a run as one JSON object, for tests and checks outside the game.</summary>
+public static class StateDump
+{
+    public static Dictionary<string, object?> Build(EngineLoop engine, IReadOnlyList<LogLine> log)
+    {
+        var dump = new Dictionary<string, object?>
+        {
+            ["frame"] = engine.Frame,
+            ["time"] = Math.Round(engine.Time, 6),
+        };
+        GameStateDump.AddGame(dump, engine);
+        dump["prefs"] = Prefs(engine);
+        dump["log"] = Log(log);
+        return dump;
+    }
+
+    public static void Write(string path, EngineLoop engine, IReadOnlyList<LogLine> log)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+            Directory.CreateDirectory(directory);
+        File.WriteAllText(path, JsonWriter.Write(Build(engine, log)));
+    }
+
+    private static Dictionary<string, object?> Prefs(EngineLoop engine)
+    {
+        var prefs = new Dictionary<string, object?>();
+        foreach (var pair in engine.Preferences.Values)
+            prefs[pair.Key] = pair.Value;
+        return prefs;
+    }
+
+    private static List<object?> Log(IReadOnlyList<LogLine> log)
+    {
+        var lines = new List<object?>(log.Count);
+        foreach (var line in log)
+        {
+            lines.Add(new Dictionary<string, object?>
+            {
+                ["level"] = line.Level == LogLevel.Error ? "error" : "info",
+                ["text"] = line.Text,
+            });
+        }
+
+        return lines;
+    }
+}
