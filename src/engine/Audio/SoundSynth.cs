@@ -89,7 +89,7 @@ public static class SoundSynth
     {
         var buffer = new float[MusicBeats * BeatSamples];
         var bar = BeatsPerBar * BeatSamples;
-        var release = 0.9;
+        const double release = 0.9;
         var tail = Samples(release);
         for (var c = 0; c < Chords.Length; c++)
         {
@@ -191,6 +191,7 @@ public static class SoundSynth
         if (loudest == 0f)
             return;
         var gain = peak / loudest;
+        // The clamp only catches a rounding overshoot of the gain, so the peak is never exceeded.
         for (var i = 0; i < buffer.Length; i++)
             buffer[i] = Math.Clamp(buffer[i] * gain, -peak, peak);
     }
