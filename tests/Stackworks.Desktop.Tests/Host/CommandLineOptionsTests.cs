@@ -1,0 +1,57 @@
+using Stackworks.Desktop.Host;
+
+namespace Stackworks.Desktop.Tests.Host;
+
+public class CommandLineOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = CommandLineOptions.Parse(new[]
+        {
+            "--headless", "--frames", "10", "--seconds", "2.5", "--dt", "0.02", "--data-dir", "d", "--input", "i.txt",
+            "--dump-state", "o.json", "--seed", "-4", "--width", "800", "--height", "600",
+        });
+
+        Assert.True(options.Headless);
+        Assert.Equal(10, options.Frames);
+        Assert.Equal(2.5, options.Seconds);
+        Assert.Equal(0.02f, options.FrameTime);
+        Assert.Equal("d", options.DataDir);
+        Assert.Equal("i.txt", options.InputFile);
+        Assert.Equal("o.json", options.DumpStateFile);
+        Assert.Equal(-4, options.Seed);
+        Assert.Equal((800, 600), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void Defaults_are_a_1280_by_720_screen_and_sixty_frames_a_second_headless()
+    {
+        var headless = CommandLineOptions.Parse(new[] { "--headless" });
+        var windowed = CommandLineOptions.Parse(Array.Empty<string>());
+
+        Assert.Equal((1280, 720), (headless.Width, headless.Height));
+        Assert.Equal(1f / 60f, headless.EffectiveFrameTime);
+        Assert.Null(windowed.EffectiveFrameTime);
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames --headless", "--frames")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--dt NaN", "--dt")]
+    [InlineData("--dt 0", "--dt")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--width 99999999", "--width")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless --screenshot s.png", "--screenshot")]
+    public void Bad_options_name_the_option(string line, string option)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(line.Split(' ')));
+
+        Assert.Contains($"'{option}'", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Stackworks.Desktop.Host;
+using Stackworks.Engine.Input;
+
+namespace Stackworks.Desktop.Tests.Host;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Commands_come_in_time_order_and_keep_file_order_at_equal_times()
+    {
+        var script = InputScript.Parse(new[]
+        {
+            "# walk, then stop",
+            "at 2 quit",
+            "at 0.5 joystick 1 0   # right",
+            "at 0.5 key w down",
+            "",
+            "at 1 pointer down 10 20",
+            "at 1 click-ui AcceptButton",
+        });
+
+        Assert.Equal(
+            new[] { ScriptCommandKind.Joystick, ScriptCommandKind.KeyDown, ScriptCommandKind.PointerDown, ScriptCommandKind.ClickUi, ScriptCommandKind.Quit },
+            script.Commands.Select(c => c.Kind));
+        Assert.Equal(new Vector2(1, 0), script.Commands[0].Vector);
+        Assert.Equal(Key.W, script.Commands[1].Key);
+        Assert.Equal("AcceptButton", script.Commands[3].Name);
+    }
+
+    [Theory]
+    [InlineData("joystick 1 0", "at")]
+    [InlineData("at x quit", "bad time")]
+    [InlineData("at -1 quit", "bad time")]
+    [InlineData("at 1 jump", "unknown command")]
+    [InlineData("at 1 joystick 2 0", "-1..1")]
+    [InlineData("at 1 key q down", "unknown key")]
+    [InlineData("at 1 key w sideways", "down")]
+    [InlineData("at 1 pointer press 1 2", "pointer action")]
+    [InlineData("at 1 click 1", "takes 2")]
+    [InlineData("at 1 quit now", "takes 0")]
+    public void A_bad_line_names_its_line_number(string badLine, string reason)
+    {
+        var error = Assert.Throws<CommandLineException>(() => InputScript.Parse(new[] { "at 0 pause", badLine }));
+
+        Assert.Contains("line 2", error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+}
