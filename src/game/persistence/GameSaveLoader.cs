@@ -1,0 +1,142 @@
+using System.Text;
+using Stackworks.Engine.Json;
+using Stackworks.Engine.Logging;
+using Stackworks.Engine.Storage;
+using Stackworks.Game.Core;
+
+namespace Stackworks.Game.Persistence;
+
+/// <summary>
+/// Writes the whole game as one text under "save" and reads it back. A run whose load failed never
+/// writes, so a text that failed to load stays in the store untouched.
+/// </summary>
+public sealed class GameSaveLoader
+{
+    public const string SAVE_KEY = "save";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly PreferenceStore _preferences;
+    private bool _isLoadSuccess;
+    private bool _isSaveLoadInProgress;
+
+    public GameSaveLoader(PreferenceStore preferences) => _preferences = preferences;
+
+    public bool IsLoadSuccess => _isLoadSuccess;
+
+    public void SaveGameToPlayerPrefs(GameSystem game)
+    {
+        if (_isSaveLoadInProgress)
+        {
+            EngineLog.Info("Skip saving because save in progress.");
+            return;
+        }
+
+        if (!_isLoadSuccess)
+        {
+            EngineLog.Info("Skip saving because loading is failed.");
+            return;
+        }
+
+        var text = SaveGameToString(game);
+        if (text.Length == 0)
+        {
+            EngineLog.Info("Skip saving because data is empty.");
+            return;
+        }
+
+        _preferences.SetString(SAVE_KEY, text);
+        _preferences.Save();
+    }
+
+    public void LoadGameFromPlayerPrefs(GameSystem game)
+    {
+        if (_isSaveLoadInProgress)
+        {
+            EngineLog.Info("Skip LoadGameFromPlayerPrefs because save in progress.");
+            return;
+        }
+
+        var stored = _preferences.GetString(SAVE_KEY);
+        if (stored.Length == 0)
+        {
+            _isLoadSuccess = true;
+            return;
+        }
+
+        LoadGameFromString(game, stored);
+    }
+
+    private string SaveGameToString(GameSystem game)
+    {
+        EngineLog.Info("Start SaveGame to string");
+        _isSaveLoadInProgress = true;
+        try
+        {
+            var document = game.SaveToDictionary();
+            if (document == null || document.Count == 0)
+            {
+                EngineLog.Info("Save data is null or empty");
+                return string.Empty;
+            }
+
+            var json = JsonWriter.Write(document);
+            if (json.Length == 0)
+            {
+                EngineLog.Error("Json is empty");
+                return string.Empty;
+            }
+
+            var result = Convert.ToBase64String(Utf8.GetBytes(json));
+            _isSaveLoadInProgress = false;
+            EngineLog.Info("Finish SaveGame to string");
+            return result;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error("Save exception: " + e.Message + ". Stacktrace: " + (e.StackTrace ?? string.Empty));
+            return string.Empty;
+        }
+        finally
+        {
+            _isSaveLoadInProgress = false;
+        }
+    }
+
+    private void LoadGameFromString(GameSystem game, string base64SaveJson)
+    {
+        _isLoadSuccess = false;
+        _isSaveLoadInProgress = true;
+        EngineLog.Info("Start LoadGame");
+        try
+        {
+            var json = Utf8.GetString(Convert.FromBase64String(base64SaveJson));
+            if (json.Length == 0)
+            {
+                EngineLog.Info("saveJson is empty");
+                return;
+            }
+
+            if (JsonReader.Parse(json) is not Dictionary<string, object?> map)
+            {
+                EngineLog.Info("data is null");
+                return;
+            }
+
+            game.LoadFromDictionary(map);
+            _isLoadSuccess = true;
+            _isSaveLoadInProgress = false;
+            EngineLog.Info("Finish LoadGame");
+        }
+        catch (Exception e)
+        {
+            _isSaveLoadInProgress = false;
+            EngineLog.Error("Load exception: " + e.Message + ". Stacktrace: " + (e.StackTrace ?? string.Empty));
+            EngineLog.Info("Loading is failed. Saving will be skip. All next progress will be lost.");
+        }
+        finally
+        {
+            _isSaveLoadInProgress = false;
+        }
+    }
+}
