@@ -1,0 +1,19 @@
+using Stackworks.Game.Buildings;
+
+namespace Stackworks.Game.Tests.Fixtures;
+
+/// <summary>A building that writes each phase and tick it receives into a shared journal.</summary>
+public sealed class RecordingBuilding : Building
+{
+    public List<string> Journal { get; set; } = new();
+
+    public override void Init() => Journal.Add($"{Object.Name}.Init");
+
+    public override void PostInit() => Journal.Add($"{Object.Name}.PostInit");
+
+    public override void PostStartGame() => Journal.Add($"{Object.Name}.PostStartGame");
+
+    public override void PerFrameProcess() => Journal.Add($"{Object.Name}.Frame");
+
+    public override void PerSecProcess() => Journal.Add($"{Object.Name}.Second");
+}
