@@ -1,0 +1,56 @@
+using Stackworks.Game.Tests.Fixtures;
+
+namespace Stackworks.Game.Tests.Core;
+
+public class GameSystemSavingTests
+{
+    private static int Saves(GameFixture game) => game.Scene.Log.Count(l => l.Text == "Finish SaveGame to string");
+
+    [Fact]
+    public void A_pause_during_startup_saves_nothing()
+    {
+        using var game = new GameFixture();
+        game.Scene.RunFrames(3);
+
+        game.Engine.SendApplicationPause(true);
+        game.Engine.SendApplicationQuit();
+
+        Assert.Equal(0, Saves(game));
+        Assert.False(game.Engine.Preferences.HasKey("save"));
+    }
+
+    [Fact]
+    public void Each_pause_while_running_saves_once_and_a_resume_saves_nothing()
+    {
+        using var game = new GameFixture();
+        game.Start();
+
+        game.Engine.SendApplicationPause(true);
+        game.Engine.SendApplicationPause(false);
+        game.Engine.SendApplicationPause(true);
+        Assert.Equal(2, Saves(game));
+
+        game.Engine.SendApplicationQuit();
+        Assert.Equal(3, Saves(game));
+    }
+
+    [Fact]
+    public void A_stored_acceptance_opens_no_window_and_gives_control_at_once()
+    {
+        string stored;
+        using (var first = new GameFixture())
+        {
+            first.Start();
+            first.Game.SetPrivacyPolicyAccepted();
+            stored = first.Engine.Preferences.GetString("save");
+        }
+
+        using var game = new GameFixture();
+        game.Engine.Preferences.SetString("save", stored);
+        game.Start();
+
+        Assert.True(game.Game.IsPrivacyPolicyAccepted);
+        Assert.False(game.PrivacyPolicyWindow.Object.ActiveSelf);
+        Assert.True(game.Game.IsPlayerControlActive);
+    }
+}
