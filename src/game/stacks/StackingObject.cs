@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Tweening;
+
+namespace Stackworks.Game.Stacks;
+
+// An item object: it knows its kind and the height it takes up in a stack, and flies itself with a
+// short arc and tumble to the place a container gives it.
+public sealed class StackingObject : Component
+{
+    // Two positions count as the same when their squared distance is below this, as everywhere in the game.
+    private const float SAME_POSITION_SQR = 9.9999994e-11f;
+
+    internal ItemInfo? _item;
+    internal float _height;
+    internal EasingCurve? _acYUp;
+    internal EasingCurve? _acYDown;
+    private StackContainer? _stackContainer;
+    private Vector3 _position;
+    private SceneNode? _cachedTransform;
+
+    public ItemInfo Item => _item ?? throw new InvalidOperationException($"{Object.Name} has no item kind.");
+
+    public float Height => _height;
+
+    // The target local position last given, whether or not the move there has finished.
+    public Vector3 Position => _position;
+
+    private SceneNode CachedTransform =>
+        _cachedTransform ?? throw new InvalidOperationException($"{Object.Name} was moved before a container took it in.");
+
+    public void Init(StackContainer stackContainer)
+    {
+        _stackContainer = stackContainer;
+        _cachedTransform = Node;
+        // Until a container sends it somewhere, the object is meant to be where it stands, so that a
+        // slot judges an object a designer placed by its real height.
+        _position = _cachedTransform.LocalPosition;
+    }
+
+    public void MoveToPosition(Vector3 position, float time)
+    {
+        _position = position;
+        var node = CachedTransform;
+        var current = node.LocalPosition;
+        if (Vector3.DistanceSquared(current, position) < SAME_POSITION_SQR)
+            return;
+
+        Tweens.Kill(node);
+        var vertical = Tweens.LocalMoveY(node, position.Y, time);
+        // An object standing on the column's axis slides straight; one arriving from elsewhere arcs in.
+        if (current.X != 0f || current.Z != 0f)
+            SetCurve(vertical, current.Y < position.Y ? _acYUp : _acYDown);
+        Tweens.LocalMoveX(node, position.X, time);
+        Tweens.LocalMoveZ(node, position.Z, time);
+        Tumble(node, time);
+    }
+
+    public void MoveToWorldPosition(Vector3 position, float time, Action? onComplete)
+    {
+        var node = CachedTransform;
+        var current = node.Position;
+        if (Vector3.DistanceSquared(current, position) < SAME_POSITION_SQR)
+            return;
+
+        Tweens.MoveX(node, position.X, time);
+        SetCurve(Tweens.MoveY(node, position.Y, time), current.Y < position.Y ? _acYUp : _acYDown);
+        Tweens.MoveZ(node, position.Z, time);
+        var turn = Tumble(node, time);
+        if (onComplete != null)
+            turn.OnComplete(onComplete);
+    }
+
+    public void ToPosition(Vector3 position)
+    {
+        _position = position;
+        var node = CachedTransform;
+        node.LocalPosition = position;
+        node.Rotation = _stackContainer!.Node.Rotation;
+    }
+
+    // A template without its curves still moves, with the default ease.
+    private static void SetCurve(Tween tween, EasingCurve? curve)
+    {
+        if (curve != null)
+            tween.SetEase(curve);
+    }
+
+    private Tween Tumble(SceneNode node, float time)
+    {
+        var x = Random.Range(0, 360);
+        var y = Random.Range(0, 360);
+        var z = Random.Range(0, 360);
+        node.EulerAngles = new Vector3(x, y, z);
+        return Tweens.LocalRotate(node, Vector3.Zero, time);
+    }
+}
