@@ -94,7 +94,7 @@ public class SoundPlayerOneShotTests
     {
         var inactive = _scene.AddPlayer("Template");
         inactive.Object.SetActive(false);
-        var outside = new Core.SceneObject("Loose").AddComponent<SoundPlayer>();
+        var outside = new Stackworks.Engine.Core.SceneObject("Loose").AddComponent<SoundPlayer>();
         outside.Clip = AudioScene.HalfSecond();
 
         inactive.PlayOneShot(AudioScene.HalfSecond());
@@ -108,7 +108,7 @@ public class SoundPlayerOneShotTests
     [Fact]
     public void The_loop_plays_into_silence_until_an_output_is_given()
     {
-        var loop = new Core.EngineLoop();
+        var loop = new Stackworks.Engine.Core.EngineLoop();
         var player = loop.Scene.CreateObject("Music").AddComponent<SoundPlayer>();
         player.Clip = AudioScene.HalfSecond();
         loop.Step(AudioScene.FrameTime);
