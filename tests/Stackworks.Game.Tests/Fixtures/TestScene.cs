@@ -1,5 +1,6 @@
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
+using Stackworks.Game.Stacks;
 
 namespace Stackworks.Game.Tests.Fixtures;
 
@@ -38,6 +39,13 @@ public sealed class TestScene : IDisposable
         var template = new SceneObject(name);
         template.SetActive(false);
         return template;
+    }
+
+    /// <summary>Makes this scene's pool the one the game spawns from and despawns to (the game system does this in play).</summary>
+    public TestScene WithGamePool()
+    {
+        GamePool.Pool = Engine.Pool;
+        return this;
     }
 
     public void RunFrames(int count, float frameTime = FrameTime)
