@@ -1,4 +1,5 @@
 using Stackworks.Engine.Core;
+using Stackworks.Game.Core;
 
 namespace Stackworks.Desktop.Host;
 
@@ -7,5 +8,10 @@ internal static class GameStateDump
 {
     public static void AddGame(Dictionary<string, object?> dump, EngineLoop engine)
     {
+        var game = GameSystem.Instance;
+        if (game == null || game.Stage == ComponentStage.Destroyed)
+            return;
+        dump["privacyPolicyAccepted"] = game.IsPrivacyPolicyAccepted;
+        dump["playerControlActive"] = game.IsPlayerControlActive;
     }
 }

@@ -1,0 +1,60 @@
+using Stackworks.Desktop.Host;
+using Stackworks.Engine.Json;
+using Stackworks.Engine.Logging;
+
+namespace Stackworks.Desktop.Tests.Host;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "stackworks-run-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunTests()
+    {
+        Directory.CreateDirectory(_folder);
+        EngineLog.WriteToConsole = false;
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private Dictionary<string, object?> Run(params string[] extra)
+    {
+        var dump = Path.Combine(_folder, "dump.json");
+        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_folder, "data"), "--dump-state", dump };
+        args.AddRange(extra);
+        var exit = new GameHost(CommandLineOptions.Parse(args)).Run(null);
+        Assert.Equal(0, exit);
+        return (Dictionary<string, object?>)JsonReader.Parse(File.ReadAllText(dump))!;
+    }
+
+    [Fact]
+    public void Ten_frames_dump_frame_ten_at_the_fixed_frame_time()
+    {
+        var dump = Run("--frames", "10");
+
+        Assert.Equal(10L, dump["frame"]);
+        Assert.Equal(10.0 / 60.0, Convert.ToDouble(dump["time"]), 5);
+        Assert.True(dump.ContainsKey("prefs"));
+        Assert.True(dump.ContainsKey("log"));
+    }
+
+    [Theory]
+    [InlineData("--seconds 2 --dt 0.5", 4L)]
+    [InlineData("--seconds 1", 60L)]
+    public void Seconds_stop_at_the_first_frame_that_reaches_them(string options, long frames)
+    {
+        var dump = Run(options.Split(' '));
+
+        Assert.Equal(frames, dump["frame"]);
+    }
+
+    [Fact]
+    public void A_script_quit_ends_the_run_after_that_frame()
+    {
+        var script = Path.Combine(_folder, "input.txt");
+        File.WriteAllLines(script, new[] { "at 0.5 quit" });
+
+        var dump = Run("--input", script);
+
+        Assert.Equal(30L, dump["frame"]);
+    }
+}
