@@ -12,13 +12,9 @@ internal sealed class HookLog : Component
     public string Label { get; set; } = "";
 
     /// <summary>Adds a recording component named <paramref name="label"/> that writes into <paramref name="calls"/>.</summary>
-    public static HookLog On(SceneObject obj, string label, List<string> calls)
-    {
-        var log = obj.AddComponent<HookLog>();
-        log.Label = label;
-        log.Calls = calls;
-        return log;
-    }
+    public static HookLog On(SceneObject obj, string label, List<string> calls) =>
+        // Configured before it is added: in a running scene the creation hook runs inside the add.
+        (HookLog)obj.AddComponent(new HookLog { Label = label, Calls = calls });
 
     public Action<HookLog>? OnFrameDo { get; set; }
 
