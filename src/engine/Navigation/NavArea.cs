@@ -17,6 +17,8 @@ public sealed class NavArea
 
     private const long MaxCellCount = 16L * 1024 * 1024;
 
+    // One row and column of blocked cells all round lets the path search step to any neighbour
+    // without bounds checks; cell indices everywhere below count in this padded layout.
     private readonly bool[] _walkable;
     private readonly float _originX;
     private readonly float _originZ;
@@ -35,7 +37,8 @@ public sealed class NavArea
         _originX = floorMin.X + (floorMax.X - floorMin.X - countX * cellSize) * 0.5f;
         _originZ = floorMin.Z + (floorMax.Z - floorMin.Z - countZ * cellSize) * 0.5f;
         _inset = cellSize * EdgeInsetFraction;
-        _walkable = new bool[countX * countZ];
+        Stride = countX + 2;
+        _walkable = new bool[Stride * (countZ + 2)];
         _pathfinder = new NavPathfinder(this);
     }
 
@@ -56,6 +59,11 @@ public sealed class NavArea
     public int CellCountZ { get; }
 
     internal int CellCount => _walkable.Length;
+
+    /// <summary>Distance in the cell array from one row to the next.</summary>
+    internal int Stride { get; }
+
+    internal bool[] WalkableCells => _walkable;
 
     /// <summary>
     /// Builds the area over the flat floor rectangle floorMin..floorMax (both at the same height), cut into
@@ -207,25 +215,23 @@ public sealed class NavArea
 
     internal int CellZ(float z) => (int)MathF.Floor((z - _originZ) / CellSize);
 
-    internal int CellIndex(int x, int z) => z * CellCountX + x;
+    internal int CellIndex(int x, int z) => (z + 1) * Stride + x + 1;
 
     internal bool IsWalkable(int x, int z) =>
-        (uint)x < (uint)CellCountX && (uint)z < (uint)CellCountZ && _walkable[z * CellCountX + x];
-
-    internal bool IsWalkable(int cell) => _walkable[cell];
+        (uint)x < (uint)CellCountX && (uint)z < (uint)CellCountZ && _walkable[CellIndex(x, z)];
 
     internal Vector3 CellCenter(int cell)
     {
-        int x = cell % CellCountX;
-        int z = cell / CellCountX;
+        int x = cell % Stride - 1;
+        int z = cell / Stride - 1;
         return new Vector3(_originX + (x + 0.5f) * CellSize, FloorHeight, _originZ + (z + 0.5f) * CellSize);
     }
 
     /// <summary>Squared distance on the floor plane from (x, z) to the cell's square.</summary>
     internal float DistanceSquaredToCell(int cell, float x, float z)
     {
-        float minX = _originX + cell % CellCountX * CellSize;
-        float minZ = _originZ + cell / CellCountX * CellSize;
+        float minX = _originX + (cell % Stride - 1) * CellSize;
+        float minZ = _originZ + (cell / Stride - 1) * CellSize;
         float dx = MathF.Max(MathF.Max(minX - x, x - (minX + CellSize)), 0f);
         float dz = MathF.Max(MathF.Max(minZ - z, z - (minZ + CellSize)), 0f);
         return dx * dx + dz * dz;
@@ -234,8 +240,8 @@ public sealed class NavArea
     /// <summary>The point of the cell nearest to (x, z), kept a hair inside so it reads back as that cell.</summary>
     internal Vector3 NearestPointInCell(int cell, float x, float z)
     {
-        float minX = _originX + cell % CellCountX * CellSize;
-        float minZ = _originZ + cell / CellCountX * CellSize;
+        float minX = _originX + (cell % Stride - 1) * CellSize;
+        float minZ = _originZ + (cell / Stride - 1) * CellSize;
         return new Vector3(
             Math.Clamp(x, minX + _inset, minX + CellSize - _inset),
             FloorHeight,
@@ -430,7 +436,7 @@ public sealed class NavArea
             {
                 float centerX = _originX + (x + 0.5f) * CellSize;
                 bool insideX = centerX - FloorMin.X >= AgentRadius && FloorMax.X - centerX >= AgentRadius;
-                _walkable[z * CellCountX + x] = insideX && insideZ;
+                _walkable[CellIndex(x, z)] = insideX && insideZ;
             }
         }
     }
@@ -453,7 +459,7 @@ public sealed class NavArea
                 float centerX = _originX + (x + 0.5f) * CellSize;
                 if (obstacle.IsWithin(centerX, centerZ, AgentRadius, cos, sin))
                 {
-                    _walkable[z * CellCountX + x] = false;
+                    _walkable[CellIndex(x, z)] = false;
                 }
             }
         }

@@ -3,50 +3,35 @@ namespace Stackworks.Engine.Navigation;
 /// <summary>The open set of the path search: a binary min-heap of cells keyed by estimated total cost.</summary>
 internal sealed class NavOpenHeap
 {
-    private readonly int[] _heap;
+    // Keys live in the heap entries, not in per-cell arrays, so sifting reads one contiguous array.
+    private readonly Entry[] _heap;
     private readonly int[] _position;
-    private readonly float[] _key;
-    private readonly float[] _cost;
 
     /// <param name="cellCount">Cells of the area; each is in the heap at most once.</param>
-    /// <param name="cost">Cost so far per cell, owned by the search; breaks ties toward deeper cells.</param>
-    public NavOpenHeap(int cellCount, float[] cost)
+    public NavOpenHeap(int cellCount)
     {
-        _heap = new int[cellCount];
+        _heap = new Entry[cellCount];
         _position = new int[cellCount];
-        _key = new float[cellCount];
-        _cost = cost;
     }
 
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
 
-    public void Push(int cell, float key)
-    {
-        _key[cell] = key;
-        _heap[Count] = cell;
-        _position[cell] = Count;
-        Count++;
-        SiftUp(Count - 1);
-    }
+    /// <param name="key">Cost so far plus the estimate to the goal.</param>
+    /// <param name="cost">Cost so far; breaks ties toward cells further along.</param>
+    public void Push(int cell, float key, float cost) => SiftUp(Count++, new Entry(key, cost, cell));
 
     /// <summary>Lowers the key of a cell that is in the heap.</summary>
-    public void Decrease(int cell, float key)
-    {
-        _key[cell] = key;
-        SiftUp(_position[cell]);
-    }
+    public void Decrease(int cell, float key, float cost) => SiftUp(_position[cell], new Entry(key, cost, cell));
 
     public int Pop()
     {
-        int top = _heap[0];
+        int top = _heap[0].Cell;
         Count--;
         if (Count > 0)
         {
-            _heap[0] = _heap[Count];
-            _position[_heap[0]] = 0;
-            SiftDown(0);
+            SiftDown(_heap[Count]);
         }
 
         return top;
@@ -54,61 +39,65 @@ internal sealed class NavOpenHeap
 
     // Equal estimates are common on a grid; preferring the cell that is further along keeps
     // the search from flooding open ground.
-    private bool Before(int a, int b)
-    {
-        float ka = _key[a];
-        float kb = _key[b];
-        return ka < kb || (ka == kb && _cost[a] > _cost[b]);
-    }
+    private static bool Before(in Entry a, in Entry b) => a.Key < b.Key || (a.Key == b.Key && a.Cost > b.Cost);
 
-    private void SiftUp(int index)
+    private void SiftUp(int index, Entry entry)
     {
-        int cell = _heap[index];
+        Entry[] heap = _heap;
         while (index > 0)
         {
             int parentIndex = (index - 1) >> 1;
-            int parent = _heap[parentIndex];
-            if (!Before(cell, parent))
+            ref Entry parent = ref heap[parentIndex];
+            if (!Before(entry, parent))
             {
                 break;
             }
 
-            _heap[index] = parent;
-            _position[parent] = index;
+            heap[index] = parent;
+            _position[parent.Cell] = index;
             index = parentIndex;
         }
 
-        _heap[index] = cell;
-        _position[cell] = index;
+        heap[index] = entry;
+        _position[entry.Cell] = index;
     }
 
-    private void SiftDown(int index)
+    private void SiftDown(Entry entry)
     {
-        int cell = _heap[index];
+        Entry[] heap = _heap;
+        int count = Count;
+        int index = 0;
         while (true)
         {
             int child = 2 * index + 1;
-            if (child >= Count)
+            if (child >= count)
             {
                 break;
             }
 
-            if (child + 1 < Count && Before(_heap[child + 1], _heap[child]))
+            if (child + 1 < count && Before(heap[child + 1], heap[child]))
             {
                 child++;
             }
 
-            if (!Before(_heap[child], cell))
+            if (!Before(heap[child], entry))
             {
                 break;
             }
 
-            _heap[index] = _heap[child];
-            _position[_heap[index]] = index;
+            heap[index] = heap[child];
+            _position[heap[index].Cell] = index;
             index = child;
         }
 
-        _heap[index] = cell;
-        _position[cell] = index;
+        heap[index] = entry;
+        _position[entry.Cell] = index;
+    }
+
+    private readonly struct Entry(float key, float cost, int cell)
+    {
+        public readonly float Key = key;
+        public readonly float Cost = cost;
+        public readonly int Cell = cell;
     }
 }

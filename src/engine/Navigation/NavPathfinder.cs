@@ -31,7 +31,7 @@ internal sealed class NavPathfinder
         _seen = new int[cells];
         _closed = new int[cells];
         _route = new int[cells];
-        _open = new NavOpenHeap(cells, _cost);
+        _open = new NavOpenHeap(cells);
     }
 
     public NavPathStatus Find(Vector3 start, Vector3 target, NavPath path)
@@ -72,16 +72,15 @@ internal sealed class NavPathfinder
     private bool Search(int startCell, int goalCell, float targetX, float targetZ, out int endCell)
     {
         NextGeneration();
-        int width = _area.CellCountX;
-        int goalX = goalCell % width;
-        int goalZ = goalCell / width;
+        bool[] walkable = _area.WalkableCells;
+        int stride = _area.Stride;
+        int goalX = goalCell % stride;
+        int goalZ = goalCell / stride;
         _open.Clear();
         _seen[startCell] = _generation;
         _cost[startCell] = 0f;
         _parent[startCell] = -1;
-        _open.Push(startCell, Heuristic(startCell % width, startCell / width, goalX, goalZ));
-        endCell = startCell;
-        float nearest = float.PositiveInfinity;
+        _open.Push(startCell, Heuristic(startCell % stride, startCell / stride, goalX, goalZ), 0f);
         while (_open.Count > 0)
         {
             int cell = _open.Pop();
@@ -92,56 +91,68 @@ internal sealed class NavPathfinder
                 return true;
             }
 
-            float distance = _area.DistanceSquaredToCell(cell, targetX, targetZ);
-            if (distance < nearest)
-            {
-                nearest = distance;
-                endCell = cell;
-            }
-
-            int x = cell % width;
-            int z = cell / width;
+            int z = cell / stride;
+            int x = cell - z * stride;
+            float cellCost = _cost[cell];
             for (int i = 0; i < NeighbourX.Length; i++)
             {
                 int dx = NeighbourX[i];
                 int dz = NeighbourZ[i];
-                int nx = x + dx;
-                int nz = z + dz;
-                if (!_area.IsWalkable(nx, nz))
+                int next = cell + dz * stride + dx;
+                // The blocked border keeps every neighbour index inside the grid.
+                if (!walkable[next] || _closed[next] == _generation)
                 {
                     continue;
                 }
 
                 bool diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!_area.IsWalkable(x + dx, z) || !_area.IsWalkable(x, z + dz)))
+                if (diagonal && (!walkable[cell + dx] || !walkable[cell + dz * stride]))
                 {
                     continue;
                 }
 
-                int next = nz * width + nx;
-                if (_closed[next] == _generation)
-                {
-                    continue;
-                }
-
-                float cost = _cost[cell] + (diagonal ? DiagonalCost : 1f);
+                float cost = cellCost + (diagonal ? DiagonalCost : 1f);
                 if (_seen[next] != _generation)
                 {
                     _seen[next] = _generation;
                     _cost[next] = cost;
                     _parent[next] = cell;
-                    _open.Push(next, cost + Heuristic(nx, nz, goalX, goalZ));
+                    _open.Push(next, cost + Heuristic(x + dx, z + dz, goalX, goalZ), cost);
                 }
                 else if (cost < _cost[next])
                 {
                     _cost[next] = cost;
                     _parent[next] = cell;
-                    _open.Decrease(next, cost + Heuristic(nx, nz, goalX, goalZ));
+                    _open.Decrease(next, cost + Heuristic(x + dx, z + dz, goalX, goalZ), cost);
                 }
             }
         }
 
+        endCell = NearestSearched(startCell, targetX, targetZ);
         return false;
+    }
+
+    /// <summary>The cell of the finished search nearest to (x, z); a scan, paid only when the goal was out of reach.</summary>
+    private int NearestSearched(int startCell, float x, float z)
+    {
+        int nearest = startCell;
+        float best = _area.DistanceSquaredToCell(startCell, x, z);
+        for (int cell = 0; cell < _closed.Length; cell++)
+        {
+            if (_closed[cell] != _generation)
+            {
+                continue;
+            }
+
+            float distance = _area.DistanceSquaredToCell(cell, x, z);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = cell;
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>Writes the cells from the start to endCell into the route buffer; gives their count.</summary>
