@@ -20,5 +20,8 @@ public abstract class Collider : Component
 
     internal abstract bool OverlapsBody(SphereCollider body);
 
+    // A copy has entered nothing yet, whatever its original was touching.
+    protected internal override void OnCloned() => Touching.Clear();
+
     internal abstract float BoundingRadius { get; }
 }
