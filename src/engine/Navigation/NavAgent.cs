@@ -90,6 +90,7 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>The status of <see cref="Path"/>; complete at rest.</summary>
     public NavPathStatus PathStatus => Path.Status;
 
     /// <summary>The next corner the agent heads for; its own position when it has nowhere to go.</summary>

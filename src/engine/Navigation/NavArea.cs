@@ -42,20 +42,25 @@ public sealed class NavArea
         _pathfinder = new NavPathfinder(this);
     }
 
+    /// <summary>The floor rectangle's corner with the smallest X and Z.</summary>
     public Vector3 FloorMin { get; }
 
+    /// <summary>The floor rectangle's corner with the largest X and Z.</summary>
     public Vector3 FloorMax { get; }
 
     /// <summary>The floor's height; every position the area gives back lies at it.</summary>
     public float FloorHeight => FloorMin.Y;
 
+    /// <summary>The side of a square cell in metres.</summary>
     public float CellSize { get; }
 
     /// <summary>The clearance kept from obstacles and from the floor's border.</summary>
     public float AgentRadius { get; }
 
+    /// <summary>Cells along X; the floor's leftover narrower than a cell is not walkable.</summary>
     public int CellCountX { get; }
 
+    /// <summary>Cells along Z.</summary>
     public int CellCountZ { get; }
 
     internal int CellCount => _walkable.Length;
@@ -121,7 +126,8 @@ public sealed class NavArea
     }
 
     /// <summary>True when the position's cell is walkable.</summary>
-    public bool IsOnArea(Vector3 position) => IsWalkable(CellX(position.X), CellZ(position.Z));
+    public bool IsOnArea(Vector3 position) =>
+        float.IsFinite(position.X) && float.IsFinite(position.Z) && IsWalkable(CellX(position.X), CellZ(position.Z));
 
     /// <summary>The area point nearest to position, if one lies within maxDistance on the floor plane.</summary>
     public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 nearest)

@@ -14,6 +14,7 @@ public readonly struct NavObstacle
         Radius = radius;
     }
 
+    /// <summary>Box or circle; says which of the size fields apply.</summary>
     public NavObstacleShape Shape { get; }
 
     /// <summary>Centre of the footprint; its height is ignored.</summary>

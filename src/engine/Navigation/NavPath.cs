@@ -21,6 +21,7 @@ public sealed class NavPath
     /// <summary>The corners from the start (or an agent's current position) to the end.</summary>
     public ReadOnlySpan<Vector3> Corners => CollectionsMarshal.AsSpan(_corners).Slice(_first);
 
+    /// <summary>Whether the path reaches its target, stops short of it, or could not start.</summary>
     public NavPathStatus Status { get; private set; }
 
     /// <summary>The sum of the straight distances between consecutive corners.</summary>

@@ -94,6 +94,7 @@ public class NavAreaMoveTests
     [InlineData(1.4f, 0f, true)]
     [InlineData(9.8f, 0f, false)]   // closer to the floor's border than the agent's radius
     [InlineData(-12f, 0f, false)]   // off the floor
+    [InlineData(float.NaN, 0f, false)]
     public void IsOnAreaKeepsTheAgentsClearance(float x, float z, bool expected)
     {
         Assert.Equal(expected, WallAtTwo().IsOnArea(At(x, z)));
