@@ -1,0 +1,93 @@
+using Stackworks.Engine.Logging;
+using Stackworks.Engine.Storage;
+using Stackworks.Engine.Tests.Fixtures;
+
+namespace Stackworks.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreBackupTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "stackworks-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TestScene _log = new();
+
+    private string MainFile => Path.Combine(_folder, PreferenceStore.FileName);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    private void SaveGenerations(int count)
+    {
+        var store = PreferenceStore.Open(_folder);
+        for (var i = 1; i <= count; i++)
+        {
+            store.SetInt("generation", i);
+            Assert.True(store.Save());
+        }
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_previous_files_as_rotating_backups()
+    {
+        SaveGenerations(5);
+
+        Assert.Equal(5, PreferenceStore.Open(_folder).GetInt("generation"));
+        for (var n = 1; n <= PreferenceStore.BackupCount; n++)
+            Assert.True(File.Exists(PreferenceStore.BackupPath(MainFile, n)));
+        Assert.False(File.Exists(PreferenceStore.BackupPath(MainFile, PreferenceStore.BackupCount + 1)));
+        Assert.False(File.Exists(MainFile + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncate")]
+    [InlineData("tamper")]
+    public void A_damaged_main_file_is_kept_aside_and_the_newest_good_backup_is_used(string damage)
+    {
+        SaveGenerations(3);
+        var text = File.ReadAllText(MainFile);
+        File.WriteAllText(MainFile, damage switch
+        {
+            "garbage" => "\u0001\u0002not json",
+            "truncate" => text[..(text.Length / 2)],
+            _ => text.Replace("\"generation\":3", "\"generation\":9"),
+        });
+
+        var store = PreferenceStore.Open(_folder);
+
+        Assert.Equal(2, store.GetInt("generation"));
+        Assert.True(File.Exists(MainFile + ".damaged-1"));
+        Assert.Single(_log.Errors, e => e.Contains("damaged") && e.Contains(".damaged-1"));
+        Assert.Contains(_log.Log, l => l.Level == LogLevel.Info && l.Text.Contains(".bak1"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_never_overwrites_the_first_one_kept()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(MainFile, "first");
+        PreferenceStore.Open(_folder);
+        File.WriteAllText(MainFile, "second");
+        PreferenceStore.Open(_folder);
+
+        Assert.Equal("first", File.ReadAllText(MainFile + ".damaged-1"));
+        Assert.Equal("second", File.ReadAllText(MainFile + ".damaged-2"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_says_so_once_and_keeps_the_values_in_memory()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "blocker"), "a file where the folder should be");
+        var store = PreferenceStore.Open(Path.Combine(_folder, "blocker"));
+        store.SetInt("Sound", 1);
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Single(_log.Errors, e => e.StartsWith("Progress cannot be saved"));
+        Assert.Equal(1, store.GetInt("Sound"));
+    }
+}
