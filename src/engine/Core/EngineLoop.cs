@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Stackworks.Engine.Audio;
+using Stackworks.Engine.Cameras;
 using Stackworks.Engine.Input;
 using Stackworks.Engine.Pooling;
 using Stackworks.Engine.Randomness;
+using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Routines;
 using Stackworks.Engine.Storage;
 using Stackworks.Engine.Tweening;
@@ -12,7 +14,7 @@ namespace Stackworks.Engine.Core;
 
 /// <summary>
 /// Runs one scene frame by frame. Each <see cref="Step"/> runs, in this order: input latch and work posted
-/// from other threads, first-frame hooks of new components, trigger detection, frame hooks in creation
+/// from other threads, first-frame hooks of new components, UI pointer routing, trigger detection, frame hooks in creation
 /// order, timed routines, tweens and delayed despawns, late-frame hooks, deferred destruction.
 /// Nothing here reads the wall clock: the host passes each frame's time.
 /// </summary>
@@ -41,6 +43,12 @@ public sealed class EngineLoop
     public GameRandom Random { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The displays, lights, cameras and canvases a renderer draws.</summary>
+    public DisplayRegistry Displays { get; } = new();
+
+    /// <summary>The camera the game projects with and the renderer draws from; the first camera enabled takes it.</summary>
+    public Camera? MainCamera { get; set; }
 
     /// <summary>Seconds of game time since the first frame, including the current one.</summary>
     public double Time { get; private set; }
@@ -87,6 +95,7 @@ public sealed class EngineLoop
 
         Scene.Begin();
         Scene.RunStarts();
+        Displays.RouteInput(Input);
         Scene.Triggers.Step(frameTime);
         Scene.RunFrame();
         Routines.Step();

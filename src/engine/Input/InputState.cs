@@ -29,6 +29,12 @@ public sealed class InputState
     /// <summary>Pixels from the bottom-left corner of the screen.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The pointer is over a UI control or a blocking UI image this frame.</summary>
+    public bool PointerOverUI { get; internal set; }
+
+    /// <summary>The current press (from its went-down frame to its went-up frame) began on the UI, so it is no drag for the game.</summary>
+    public bool PointerConsumedByUI { get; internal set; }
+
     public bool IsKeyHeld(Key key) => _keysHeld[(int)key];
 
     public bool WasKeyPressed(Key key) => _keysHeld[(int)key] && !_keysPrevious[(int)key];

@@ -1,0 +1,7 @@
+namespace Stackworks.Engine.Cameras;
+
+public enum CameraProjection
+{
+    Perspective,
+    Orthographic,
+}

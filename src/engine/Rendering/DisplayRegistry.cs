@@ -1,0 +1,81 @@
+using System.Numerics;
+using Stackworks.Engine.Cameras;
+using Stackworks.Engine.Input;
+using Stackworks.Engine.UI;
+
+namespace Stackworks.Engine.Rendering;
+
+/// <summary>
+/// What a renderer draws each frame, kept as components are enabled and disabled: the world displays, then
+/// the canvases back to front. Every listed component is active and enabled; the lists are never copied.
+/// </summary>
+public sealed class DisplayRegistry
+{
+    private readonly List<MeshDisplay> _meshes = new();
+    private readonly List<SpriteDisplay> _sprites = new();
+    private readonly List<TextLabel> _labels = new();
+    private readonly List<UICanvas> _canvases = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DirectionalLight> _lights = new();
+    private readonly UIPointerRouter _pointer;
+
+    internal DisplayRegistry() => _pointer = new UIPointerRouter(_canvases);
+
+    public IReadOnlyList<MeshDisplay> Meshes => _meshes;
+
+    public IReadOnlyList<SpriteDisplay> Sprites => _sprites;
+
+    /// <summary>Every text label; those with a <see cref="TextLabel.Rect"/> are drawn with their canvas instead.</summary>
+    public IReadOnlyList<TextLabel> Labels => _labels;
+
+    /// <summary>Canvases in drawing order: by <see cref="UICanvas.SortOrder"/>, then by when they were enabled.</summary>
+    public IReadOnlyList<UICanvas> Canvases => _canvases;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<DirectionalLight> Lights => _lights;
+
+    /// <summary>The topmost rectangle of a screen canvas that takes the pointer at this pixel, or none.</summary>
+    public UIRect? HitTest(Vector2 screenPoint) => _pointer.HitTest(screenPoint);
+
+    internal void Add(MeshDisplay mesh) => _meshes.Add(mesh);
+
+    internal void Remove(MeshDisplay mesh) => _meshes.Remove(mesh);
+
+    internal void Add(SpriteDisplay sprite) => _sprites.Add(sprite);
+
+    internal void Remove(SpriteDisplay sprite) => _sprites.Remove(sprite);
+
+    internal void Add(TextLabel label) => _labels.Add(label);
+
+    internal void Remove(TextLabel label) => _labels.Remove(label);
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(DirectionalLight light) => _lights.Add(light);
+
+    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+
+    internal void Add(UICanvas canvas)
+    {
+        // Stable insertion: a canvas goes after every canvas of the same or a lower sort order.
+        var index = _canvases.Count;
+        while (index > 0 && _canvases[index - 1].SortOrder > canvas.SortOrder)
+            index--;
+        _canvases.Insert(index, canvas);
+    }
+
+    internal void Remove(UICanvas canvas) => _canvases.Remove(canvas);
+
+    internal void Resort(UICanvas canvas)
+    {
+        if (_canvases.Remove(canvas))
+            Add(canvas);
+    }
+
+    internal void RouteInput(InputState input) => _pointer.Route(input);
+
+    internal void Release(UIControl control) => _pointer.Release(control);
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Input;
+using Stackworks.Engine.Rendering;
+
+namespace Stackworks.Engine.UI;
+
+/// <summary>
+/// An on-screen stick that appears where a press lands in its rectangle (where no control lies on top) and
+/// follows the drag within <see cref="Radius"/>. Its direction comes from, in this order: a scripted direction,
+/// the pointer, the keys WASD and arrows. Each component lies in -1..1; released it is zero.
+/// </summary>
+public sealed class VirtualJoystick : UIControl
+{
+    private const float Diagonal = 0.70710677f;
+    private bool _pointerHeld;
+    private Vector2 _center;
+    private Vector2 _pointerDirection;
+    private Vector2 _scripted;
+
+    /// <summary>How far the knob travels from the centre, in canvas units.</summary>
+    public float Radius
+    {
+        get;
+        set => field = Finite.Positive(value, nameof(Radius));
+    } = 80f;
+
+    /// <summary>A drag shorter than this fraction of the radius gives no direction.</summary>
+    public float DeadZone
+    {
+        get;
+        set => field = Math.Clamp(Finite.Check(value, nameof(DeadZone)), 0f, 1f);
+    } = 0.1f;
+
+    /// <summary>Shown centred on the press while held, hidden otherwise; another object than the joystick's own.</summary>
+    public UIRect? Ring { get; set; }
+
+    /// <summary>Placed at the drag point, kept within the radius.</summary>
+    public UIRect? Knob { get; set; }
+
+    /// <summary>The pointer is steering the joystick.</summary>
+    public bool IsHeld => _pointerHeld;
+
+    public Vector2 Direction
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || Object.Scene == null)
+                return Vector2.Zero;
+            if (_scripted != Vector2.Zero)
+                return _scripted;
+            return _pointerHeld ? _pointerDirection : KeyboardDirection(Object.Scene.Engine.Input);
+        }
+    }
+
+    /// <summary>Holds the joystick at a direction (each component clamped to -1..1) ahead of pointer and keys; zero releases it.</summary>
+    public void SetScriptedDirection(Vector2 direction)
+    {
+        Finite.Check(direction, nameof(direction));
+        _scripted = Vector2.Clamp(direction, -Vector2.One, Vector2.One);
+    }
+
+    private protected override void OnClick()
+    {
+    }
+
+    internal override void PointerDown(Vector2 screenPoint)
+    {
+        _pointerHeld = true;
+        _center = screenPoint;
+        if (Ring != null)
+        {
+            Ring.Object.SetActive(true);
+            Ring.PlacePivotAt(screenPoint);
+        }
+
+        PointerDrag(screenPoint);
+    }
+
+    internal override void PointerDrag(Vector2 screenPoint)
+    {
+        var radius = Radius * (Object.GetComponent<UIRect>()?.Canvas?.ScaleFactor ?? 1f);
+        var offset = (screenPoint - _center) / radius;
+        var length = offset.Length();
+        if (length > 1f)
+            offset /= length;
+        Knob?.PlacePivotAt(_center + offset * radius);
+        _pointerDirection = length < DeadZone ? Vector2.Zero : offset;
+    }
+
+    internal override void PointerUp(Vector2 screenPoint, bool releasedOver) => PointerCancel();
+
+    internal override void PointerCancel()
+    {
+        _pointerHeld = false;
+        _pointerDirection = Vector2.Zero;
+        HideRing();
+    }
+
+    protected internal override void OnEnable() => HideRing();
+
+    private void HideRing()
+    {
+        if (Ring != null && Ring.Object != Object)
+            Ring.Object.SetActive(false);
+    }
+
+    private static Vector2 KeyboardDirection(InputState input)
+    {
+        var x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
+        var y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
+        return x != 0f && y != 0f ? new Vector2(x * Diagonal, y * Diagonal) : new Vector2(x, y);
+    }
+
+    private static float Axis(InputState input, Key key, Key alternative) =>
+        input.IsKeyHeld(key) || input.IsKeyHeld(alternative) ? 1f : 0f;
+}
