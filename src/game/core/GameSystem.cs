@@ -3,6 +3,7 @@ using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
 using Stackworks.Game.Persistence;
 using Stackworks.Game.Services;
+using Stackworks.Game.Stacks;
 using Stackworks.Game.UI;
 using Vomo.Game.DictionaryJson;
 
@@ -65,6 +66,7 @@ public sealed class GameSystem : Component
 
         Instance = this;
         _saveLoader = new GameSaveLoader(Engine.Preferences);
+        GamePool.Pool = Engine.Pool;
         DictionaryJsonLog.Error = static text => EngineLog.Error(text);
     }
 
