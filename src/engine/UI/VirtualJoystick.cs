@@ -33,7 +33,16 @@ public sealed class VirtualJoystick : UIControl
     } = 0.1f;
 
     /// <summary>Shown centred on the press while held, hidden otherwise; another object than the joystick's own.</summary>
-    public UIRect? Ring { get; set; }
+    public UIRect? Ring
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!_pointerHeld)
+                HideRing();
+        }
+    }
 
     /// <summary>Placed at the drag point, kept within the radius.</summary>
     public UIRect? Knob { get; set; }
