@@ -9,30 +9,27 @@ namespace Stackworks.Engine.Physics;
 /// </summary>
 internal sealed class TriggerSystem
 {
-    private readonly List<Collider> _zones = new();
-    private readonly List<SphereCollider> _bodies = new();
+    // One list for zones and bodies: a collider's role is read every frame, because a component added to a
+    // running scene is created inside AddComponent, before its caller gets to set IsTrigger.
+    private readonly List<Collider> _colliders = new();
 
-    public void Add(Collider collider)
-    {
-        if (collider.IsTrigger)
-            _zones.Add(collider);
-        else if (collider is SphereCollider body)
-            _bodies.Add(body);
-    }
+    public void Add(Collider collider) => _colliders.Add(collider);
 
     public void Step(float deltaTime)
     {
-        for (var z = 0; z < _zones.Count; z++)
+        for (var z = 0; z < _colliders.Count; z++)
         {
-            var zone = _zones[z];
-            var zoneLive = zone.Stage != ComponentStage.Destroyed && zone.IsActiveAndEnabled;
+            var zone = _colliders[z];
             var touching = zone.Touching;
+            if (!zone.IsTrigger && touching.Count == 0)
+                continue;
+            var zoneLive = zone.IsTrigger && IsLive(zone);
 
             // Exits first, so a body that left and re-entered in one frame is not possible and counts stay exact.
             for (var i = touching.Count - 1; i >= 0; i--)
             {
                 var body = (SphereCollider)touching[i];
-                if (zoneLive && IsLive(body) && zone.OverlapsBody(body))
+                if (zoneLive && !body.IsTrigger && IsLive(body) && zone.OverlapsBody(body))
                     continue;
                 touching.RemoveAt(i);
                 Notify(zone, body, Phase.Exit, deltaTime);
@@ -40,10 +37,9 @@ internal sealed class TriggerSystem
 
             if (!zoneLive)
                 continue;
-            for (var b = 0; b < _bodies.Count; b++)
+            for (var b = 0; b < _colliders.Count; b++)
             {
-                var body = _bodies[b];
-                if (!IsLive(body) || body.Object == zone.Object)
+                if (_colliders[b] is not SphereCollider body || body.IsTrigger || !IsLive(body) || body.Object == zone.Object)
                     continue;
                 var wasInside = touching.Contains(body);
                 if (wasInside)
@@ -62,8 +58,8 @@ internal sealed class TriggerSystem
 
     public void Compact()
     {
-        _zones.RemoveAll(static z => z.Stage == ComponentStage.Destroyed && z.Touching.Count == 0);
-        _bodies.RemoveAll(static b => b.Stage == ComponentStage.Destroyed);
+        // A destroyed zone stays until its bodies have heard their exits; a destroyed body leaves at once.
+        _colliders.RemoveAll(static c => c.Stage == ComponentStage.Destroyed && c.Touching.Count == 0);
     }
 
     private static bool IsLive(Collider c) => c.Stage != ComponentStage.Destroyed && c.IsActiveAndEnabled;

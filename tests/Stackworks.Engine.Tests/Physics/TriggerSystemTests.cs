@@ -1,0 +1,214 @@
+using System.Numerics;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Physics;
+using Stackworks.Engine.Tests.Fixtures;
+
+namespace Stackworks.Engine.Tests.Physics;
+
+public sealed class TriggerSystemTests
+{
+    private static readonly Vector3 Outside = new(5f, 0f, 0f);
+
+    private readonly List<string> _calls = new();
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    public void A_body_walking_through_a_zone_enters_stays_each_frame_and_exits(string shape)
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, shape, Vector3.Zero);
+        var body = Body(test, Outside);
+        test.RunFrames(1);
+        _calls.Clear();
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(3);
+        body.Node.Position = Outside;
+        test.RunFrames(2);
+
+        Assert.Equal(
+            [
+                "Zone.Enter Body", "Body.Enter Zone",
+                "Zone.Stay Body 0.016666668", "Body.Stay Zone 0.016666668",
+                "Zone.Stay Body 0.016666668", "Body.Stay Zone 0.016666668",
+                "Zone.Exit Body", "Body.Exit Zone",
+            ],
+            Triggers());
+        Assert.True(zone.IsTrigger);
+    }
+
+    [Fact]
+    public void Stay_carries_the_frames_elapsed_time_even_for_a_long_frame()
+    {
+        using var test = new TestScene();
+        Zone(test, "box", Vector3.Zero);
+        Body(test, Vector3.Zero);
+        test.RunFrames(1);
+        _calls.Clear();
+
+        test.RunFrames(1, 2.5f);
+
+        Assert.Equal(["Zone.Stay Body 2.5", "Body.Stay Zone 2.5"], Triggers());
+    }
+
+    [Theory]
+    [InlineData("deactivated")]
+    [InlineData("collider disabled")]
+    [InlineData("destroyed")]
+    public void A_body_that_stops_existing_inside_a_zone_exits(string how)
+    {
+        using var test = new TestScene();
+        Zone(test, "sphere", Vector3.Zero);
+        var body = Body(test, Vector3.Zero);
+        test.RunFrames(2);
+        _calls.Clear();
+
+        switch (how)
+        {
+            case "deactivated":
+                body.Object.SetActive(false);
+                break;
+            case "collider disabled":
+                body.Enabled = false;
+                break;
+            default:
+                test.Scene.Destroy(body.Object);
+                test.RunFrames(1);
+                _calls.Clear();
+                break;
+        }
+
+        test.RunFrames(2);
+
+        var zoneHears = Triggers().Where(c => c.StartsWith("Zone.")).ToList();
+        Assert.Equal(["Zone.Exit Body"], zoneHears);
+    }
+
+    [Fact]
+    public void A_deactivated_body_still_hears_its_own_exit_and_enters_again_when_reactivated()
+    {
+        using var test = new TestScene();
+        Zone(test, "box", Vector3.Zero);
+        var body = Body(test, Vector3.Zero);
+        test.RunFrames(2);
+        _calls.Clear();
+
+        body.Object.SetActive(false);
+        test.RunFrames(1);
+        body.Object.SetActive(true);
+        test.RunFrames(1);
+
+        Assert.Equal(["Zone.Exit Body", "Body.Exit Zone", "Zone.Enter Body", "Body.Enter Zone"], Triggers());
+    }
+
+    [Fact]
+    public void A_zone_that_is_deactivated_lets_its_bodies_exit()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "box", Vector3.Zero);
+        Body(test, Vector3.Zero);
+        test.RunFrames(2);
+        _calls.Clear();
+
+        zone.Object.SetActive(false);
+        test.RunFrames(2);
+
+        Assert.Equal(["Zone.Exit Body", "Body.Exit Zone"], Triggers());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1.9f, true)]
+    [InlineData(0f, 0f, -2.4f, true)]
+    [InlineData(0f, 0f, 2.6f, false)]
+    [InlineData(1.9f, 0f, 0f, false)]
+    [InlineData(0.9f, 0f, 0f, true)]
+    [InlineData(0f, 1.4f, 0f, true)]
+    [InlineData(0f, 1.6f, 0f, false)]
+    public void A_box_zone_turns_and_scales_with_its_object(float x, float y, float z, bool inside)
+    {
+        using var test = new TestScene();
+        // A 4 x 1 x 1 box doubled in height and turned to lie along Z; the body's radius is 0.5.
+        var zone = Zone(test, "box", Vector3.Zero);
+        ((BoxCollider)zone).Size = new Vector3(4f, 1f, 1f);
+        zone.Node.LocalScale = new Vector3(1f, 2f, 1f);
+        zone.Node.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        Body(test, new Vector3(x, y, z));
+
+        test.RunFrames(1);
+
+        Assert.Equal(inside, Triggers().Contains("Zone.Enter Body"));
+    }
+
+    [Theory]
+    [InlineData(4.4f, true)]
+    [InlineData(4.6f, false)]
+    public void A_sphere_zone_grows_with_the_largest_axis_of_its_scale_and_counts_a_touch(float distance, bool inside)
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        zone.Node.LocalScale = new Vector3(1f, 4f, 2f);
+        // The centre offset is local too: it lands at z = 1, and the radius of 1 becomes 4.
+        zone.Center = new Vector3(0f, 0f, 0.5f);
+        Body(test, new Vector3(0f, 0f, 1f + distance));
+
+        test.RunFrames(1);
+
+        Assert.Equal(inside, Triggers().Contains("Zone.Enter Body"));
+    }
+
+    [Fact]
+    public void A_zone_added_while_the_scene_runs_finds_its_bodies()
+    {
+        using var test = new TestScene();
+        Body(test, Vector3.Zero);
+        test.RunFrames(1);
+        var zoneObject = test.Create("Zone");
+        HookLog.On(zoneObject, "Zone", _calls);
+
+        var zone = zoneObject.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        test.RunFrames(1);
+
+        Assert.Equal(["Zone.Enter Body", "Body.Enter Zone"], Triggers());
+    }
+
+    [Fact]
+    public void A_zone_ignores_a_body_on_its_own_object()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        zone.Object.AddComponent<SphereCollider>();
+
+        test.RunFrames(2);
+
+        Assert.Empty(Triggers());
+    }
+
+    private Collider Zone(TestScene test, string shape, Vector3 position)
+    {
+        var obj = test.Create("Zone");
+        obj.Node.Position = position;
+        HookLog.On(obj, "Zone", _calls);
+        Collider zone = shape == "box"
+            ? obj.AddComponent<BoxCollider>()
+            : obj.AddComponent<SphereCollider>();
+        if (zone is SphereCollider sphere)
+            sphere.Radius = 1f;
+        else
+            ((BoxCollider)zone).Size = new Vector3(2f, 2f, 2f);
+        zone.IsTrigger = true;
+        return zone;
+    }
+
+    private SphereCollider Body(TestScene test, Vector3 position)
+    {
+        var obj = test.Create("Body");
+        obj.Node.Position = position;
+        HookLog.On(obj, "Body", _calls);
+        return obj.AddComponent<SphereCollider>();
+    }
+
+    private List<string> Triggers() =>
+        _calls.Where(c => c.Contains(".Enter") || c.Contains(".Stay") || c.Contains(".Exit")).ToList();
+}
