@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] _keysRaw = new bool[KeyCount];
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysPrevious = new bool[KeyCount];
+    private readonly bool[] _keysPressQueued = new bool[KeyCount];
     private bool _pointerRaw;
     private Vector2 _pointerRawPosition;
     private bool _pointerPressQueued;
@@ -50,7 +51,13 @@ public sealed class InputState
         _pointerRawPosition = position;
     }
 
-    public void SetKey(Key key, bool held) => _keysRaw[(int)key] = held;
+    /// <summary>Host side: a key's raw state. A tap between two frames still counts as a press, held for that frame.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        if (held && !_keysRaw[(int)key])
+            _keysPressQueued[(int)key] = true;
+        _keysRaw[(int)key] = held;
+    }
 
     internal void Latch()
     {
@@ -73,6 +80,8 @@ public sealed class InputState
         _pointerPressQueued = false;
         PointerPosition = _pointerRawPosition;
         Array.Copy(_keysHeld, _keysPrevious, KeyCount);
-        Array.Copy(_keysRaw, _keysHeld, KeyCount);
+        for (var i = 0; i < KeyCount; i++)
+            _keysHeld[i] = _keysRaw[i] || _keysPressQueued[i];
+        Array.Clear(_keysPressQueued);
     }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Stackworks.Engine.Input;
+using Stackworks.Engine.Tests.Fixtures;
+
+namespace Stackworks.Engine.Tests.Input;
+
+public sealed class InputStateTests
+{
+    // Host actions before each frame ("p" press, "r" release, in that order), and what the frame then sees:
+    // D went down, H held, U went up.
+    [Theory]
+    [InlineData("p,,r,", "DH,H,U,")]
+    [InlineData("pr,,", "DH,U,")]
+    [InlineData("p,r,p,r", "DH,U,DH,U")]
+    [InlineData("prp,,r", "DH,H,U")]
+    [InlineData(",,", ",,")]
+    public void Pointer_edges_last_one_frame_and_a_press_between_two_frames_is_not_lost(string actions, string frames)
+    {
+        using var test = new TestScene();
+        var input = test.Engine.Input;
+        var seen = new List<string>();
+
+        foreach (var before in actions.Split(','))
+        {
+            foreach (var action in before)
+                input.SetPointer(action == 'p', new Vector2(3f, 4f));
+            test.RunFrames(1);
+            seen.Add((input.PointerDown ? "D" : "") + (input.PointerHeld ? "H" : "") + (input.PointerUp ? "U" : ""));
+        }
+
+        Assert.Equal(frames.Split(','), seen);
+    }
+
+    [Fact]
+    public void The_pointer_position_is_the_last_one_given_before_the_frame()
+    {
+        using var test = new TestScene();
+        var input = test.Engine.Input;
+        input.SetPointer(true, new Vector2(10f, 20f));
+        test.RunFrames(1);
+
+        input.SetPointer(true, new Vector2(30f, 40f));
+        input.SetPointer(true, new Vector2(50f, 60f));
+        Assert.Equal(new Vector2(10f, 20f), input.PointerPosition);
+        test.RunFrames(1);
+
+        Assert.Equal(new Vector2(50f, 60f), input.PointerPosition);
+        Assert.False(input.PointerDown);
+    }
+
+    // As above for a key: P pressed this frame, H held.
+    [Theory]
+    [InlineData("p,,r,", "PH,H,,")]
+    [InlineData("pr,,", "PH,,")]
+    [InlineData("p,r,p", "PH,,PH")]
+    [InlineData("prp,,r", "PH,H,")]
+    public void Key_presses_last_one_frame_and_a_tap_between_two_frames_is_not_lost(string actions, string frames)
+    {
+        using var test = new TestScene();
+        var input = test.Engine.Input;
+        var seen = new List<string>();
+
+        foreach (var before in actions.Split(','))
+        {
+            foreach (var action in before)
+                input.SetKey(Key.Escape, action == 'p');
+            test.RunFrames(1);
+            seen.Add((input.WasKeyPressed(Key.Escape) ? "P" : "") + (input.IsKeyHeld(Key.Escape) ? "H" : ""));
+            Assert.False(input.IsKeyHeld(Key.Space));
+        }
+
+        Assert.Equal(frames.Split(','), seen);
+    }
+
+    [Fact]
+    public void Input_given_during_a_frame_is_seen_from_the_next_frame_on()
+    {
+        using var test = new TestScene();
+        var input = test.Engine.Input;
+        var reader = test.Add<HookLog>("Reader");
+        var heldDuringFrame = new List<bool>();
+        reader.OnFrameDo = _ =>
+        {
+            heldDuringFrame.Add(input.IsKeyHeld(Key.W));
+            input.SetKey(Key.W, true);
+        };
+
+        test.RunFrames(2);
+
+        Assert.Equal([false, true], heldDuringFrame);
+    }
+}
