@@ -35,7 +35,7 @@ public sealed class DisplayRegistry
 
     public IReadOnlyList<DirectionalLight> Lights => _lights;
 
-    /// <summary>The topmost rectangle of a screen canvas that takes the pointer at this pixel, or none.</summary>
+    /// <summary>The topmost rectangle of a screen canvas that takes the pointer at this pixel (tested unturned), or none.</summary>
     public UIRect? HitTest(Vector2 screenPoint) => _pointer.HitTest(screenPoint);
 
     internal void Add(MeshDisplay mesh) => _meshes.Add(mesh);

@@ -105,7 +105,11 @@ internal sealed class UIPointerRouter
             return null;
         for (var i = node.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitNode(node.GetChild(i), point);
+            // A canvas below another one is tested in its own turn, by its sort order.
+            var child = node.GetChild(i);
+            if (child.Object.GetComponent<UICanvas>() != null)
+                continue;
+            var hit = HitNode(child, point);
             if (hit != null)
                 return hit;
         }

@@ -192,6 +192,20 @@ public class UIHitTestTests
     }
 
     [Fact]
+    public void NestedCanvasTakesThePointerByItsOwnSortOrder()
+    {
+        _scene.AddButton("Screen button", Middle, Size, _clicks);
+        var nested = _scene.AddCanvas("Popup", sortOrder: -5);
+        nested.Node.SetParent(_scene.Canvas.Node);
+        _scene.AddButton("Popup button", Middle, Size, _clicks, nested.Node);
+        _scene.Step();
+
+        _scene.Tap(Middle);
+
+        Assert.Equal(["Screen button"], _clicks);
+    }
+
+    [Fact]
     public void WorldCanvasTakesNoPointer()
     {
         var world = _scene.AddCanvas("Bar");
