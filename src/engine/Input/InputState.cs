@@ -33,7 +33,7 @@ public sealed class InputState
     /// <summary>The pointer is over a UI control or a blocking UI image this frame.</summary>
     public bool PointerOverUI { get; internal set; }
 
-    /// <summary>The current press (from its went-down frame to its went-up frame) began on the UI, so it is no drag for the game.</summary>
+    /// <summary>The current press (from its went-down to its went-up frame) began on the UI, the joystick's zone included, so it is no drag for the game.</summary>
     public bool PointerConsumedByUI { get; internal set; }
 
     public bool IsKeyHeld(Key key) => _keysHeld[(int)key];

@@ -6,9 +6,8 @@ using Stackworks.Engine.Rendering;
 namespace Stackworks.Engine.UI;
 
 /// <summary>
-/// The root of a UI hierarchy. Its active objects are drawn depth first in hierarchy order (a parent before its
-/// children, later siblings on top), each its <see cref="UIImage"/> then its <see cref="TextLabel"/>; a canvas
-/// further down is a canvas of its own, where the walk stops.
+/// The root of a UI hierarchy, drawn depth first over active objects (parent, then children; later siblings on top),
+/// each its <see cref="UIImage"/> then its <see cref="TextLabel"/>. The walk stops at a canvas further down.
 /// </summary>
 public sealed class UICanvas : Component
 {

@@ -6,9 +6,8 @@ using Stackworks.Engine.Rendering;
 namespace Stackworks.Engine.UI;
 
 /// <summary>
-/// An on-screen stick that appears where a press lands in its rectangle (where no control lies on top) and
-/// follows the drag within <see cref="Radius"/>. Its direction comes from, in this order: a scripted direction,
-/// the pointer, the keys WASD and arrows. Each component lies in -1..1; released it is zero.
+/// An on-screen stick that appears where a press lands in its free rectangle and follows the drag within the radius.
+/// Direction (components in -1..1, zero when released) comes from a scripted direction, else the pointer, else WASD/arrows.
 /// </summary>
 public sealed class VirtualJoystick : UIControl
 {
