@@ -11,6 +11,7 @@ public sealed class ScriptPlayer
     private int _next;
     private bool _releaseClick;
     private Vector2 _clickPosition;
+    private readonly Autopilot _autopilot = new();
 
     public ScriptPlayer(InputScript script, EngineLoop engine)
     {
@@ -66,10 +67,15 @@ public sealed class ScriptPlayer
                 case ScriptCommandKind.Quit:
                     QuitRequested = true;
                     break;
+                case ScriptCommandKind.WalkTo:
+                    ScriptedGameInput.WalkTo(_engine, _autopilot, command, frameTime);
+                    break;
                 default:
                     ScriptedGameInput.Apply(_engine, command);
                     break;
             }
         }
+
+        _autopilot.Steer(frameTime);
     }
 }
