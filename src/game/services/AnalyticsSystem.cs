@@ -19,4 +19,6 @@ public sealed class AnalyticsSystem : Component
     }
 
     public void Init() { }
+
+    public void LogEvent(string category, string action, string value) { }
 }

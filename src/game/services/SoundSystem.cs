@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stackworks.Engine.Core;
 
 namespace Stackworks.Game.Services;
@@ -19,4 +20,6 @@ public sealed class SoundSystem : Component
     }
 
     public void PostStartGame() { }
+
+    public void PlayUpgrade(Vector3 point) { }
 }
