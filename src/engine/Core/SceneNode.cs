@@ -34,7 +34,7 @@ public sealed class SceneNode
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set => _localRotation = Unit(value, nameof(LocalRotation));
     }
 
     public Vector3 LocalScale
@@ -62,7 +62,14 @@ public sealed class SceneNode
                 return;
             }
 
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            if (!Matrix4x4.Invert(Parent.WorldMatrix, out var inverse))
+            {
+                // A parent scaled to nothing (as at the start of a scale-in tween) has no inverse: take the
+                // offset unscaled, so the child stays finite and is where it was asked to be at unit scale.
+                _localPosition = Vector3.Transform(value - Parent.Position, Quaternion.Inverse(Parent.Rotation));
+                return;
+            }
+
             _localPosition = Vector3.Transform(value, inverse);
         }
     }
@@ -73,7 +80,7 @@ public sealed class SceneNode
         get => Parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, Parent.Rotation);
         set
         {
-            var normalized = Quaternion.Normalize(value);
+            var normalized = Unit(value, nameof(Rotation));
             _localRotation = Parent == null
                 ? normalized
                 : Quaternion.Normalize(Quaternion.Concatenate(normalized, Quaternion.Inverse(Parent.Rotation)));
@@ -156,6 +163,14 @@ public sealed class SceneNode
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
+
+    private static Quaternion Unit(Quaternion q, string name)
+    {
+        var unit = Quaternion.Normalize(q);
+        if (!float.IsFinite(unit.X) || !float.IsFinite(unit.Y) || !float.IsFinite(unit.Z) || !float.IsFinite(unit.W))
+            throw new ArgumentException($"{name} must be a finite, non-zero quaternion, was {q}.", name);
+        return unit;
+    }
 
     private static Vector3 Finite(Vector3 v, string name)
     {

@@ -212,6 +212,36 @@ public sealed class SceneNodeTests
         Assert.Equal(Vector3.Zero, node.LocalPosition);
     }
 
+    [Fact]
+    public void A_child_placed_under_a_parent_scaled_to_nothing_keeps_a_finite_pose()
+    {
+        using var test = new TestScene();
+        // As a parent is at the start of a scale-in tween.
+        var parent = test.Create("Parent");
+        parent.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        parent.Node.LocalScale = Vector3.Zero;
+        var placed = test.Create("Placed", parent);
+        var moved = test.Create("Moved");
+        moved.Node.LocalPosition = new Vector3(3f, 0f, 0f);
+
+        placed.Node.Position = new Vector3(2f, 0f, 0f);
+        moved.Node.SetParent(parent.Node);
+        parent.Node.LocalScale = Vector3.One;
+
+        AssertNear(new Vector3(2f, 0f, 0f), placed.Node.Position);
+        AssertNear(new Vector3(3f, 0f, 0f), moved.Node.Position);
+    }
+
+    [Fact]
+    public void A_rotation_that_is_no_rotation_at_all_is_refused()
+    {
+        var node = new SceneObject("Node").Node;
+
+        Assert.Throws<ArgumentException>(() => node.LocalRotation = default);
+        Assert.Throws<ArgumentException>(() => node.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f));
+        Assert.Equal(Quaternion.Identity, node.LocalRotation);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
     {
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, was {actual}");
