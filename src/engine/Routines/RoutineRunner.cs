@@ -20,6 +20,9 @@ public sealed class RoutineRunner
 
     internal RoutineHandle Start(Component owner, IEnumerator steps)
     {
+        // A destroyed component's routines are stopped for good, even one it starts from its own destroy hook.
+        if (owner.Stage == ComponentStage.Destroyed)
+            return default;
         var routine = _free.Count > 0 ? _free.Pop() : new Routine();
         routine.Generation++;
         routine.Owner = owner;

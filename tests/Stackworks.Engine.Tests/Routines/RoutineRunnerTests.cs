@@ -152,6 +152,22 @@ public sealed class RoutineRunnerTests
     }
 
     [Fact]
+    public void A_routine_started_by_a_destroy_hook_does_not_outlive_its_component()
+    {
+        using var test = new TestScene();
+        var host = test.Add<StartsWhenDestroyed>("Host");
+        host.Steps = Ticks(test.Engine, "A", 5, null);
+        test.RunFrames(1);
+
+        test.Scene.Destroy(host.Object);
+        test.RunFrames(3);
+
+        Assert.Empty(_calls);
+        Assert.False(host.Started.IsRunning);
+        Assert.Equal(0, test.Engine.Routines.RunningCount);
+    }
+
+    [Fact]
     public void A_finished_routines_handle_stops_nothing_even_after_its_record_is_reused()
     {
         using var test = new TestScene();
@@ -212,6 +228,15 @@ public sealed class RoutineRunnerTests
         host.StartRoutine(Ticks(engine, "R", 5, null));
         yield return null;
         _calls.Add("never");
+    }
+
+    private sealed class StartsWhenDestroyed : Component
+    {
+        public IEnumerator? Steps { get; set; }
+
+        public RoutineHandle Started { get; private set; }
+
+        protected internal override void OnDestroy() => Started = StartRoutine(Steps!);
     }
 
     // Proves the reuse the test relies on, rather than trusting the pool's order.
