@@ -22,4 +22,6 @@ public sealed class SoundSystem : Component
     public void PostStartGame() { }
 
     public void PlayUpgrade(Vector3 point) { }
+
+    public void PlaySpendItemSound(Vector3 point) { }
 }

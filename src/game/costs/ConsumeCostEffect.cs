@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Physics;
+using Stackworks.Engine.Routines;
+using Stackworks.Engine.Tweening;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Characters;
+using Stackworks.Game.Core;
+using Stackworks.Game.Services;
+using Stackworks.Game.Stacks;
+
+namespace Stackworks.Game.Costs;
+
+// The paying side of a cost slot: while a character stands still in the zone, a copy of a still-needed
+// item flies from it to the slot and the slot view is asked for one payment step of that kind. The
+// effect neither counts nor takes items; the cost module behind the slot view does.
+public sealed class ConsumeCostEffect : Component
+{
+    // A character stands still when its move direction's squared length is below this, as everywhere in the game.
+    private const float STANDING_STILL_SQR = 9.9999994e-11f;
+    private const float PULSE_SCALE = 1.2f;
+    private const float PULSE_TIME = 0.1f;
+
+    internal Vector3 _offset = new(0f, 1f, 0f);
+    internal float _timeGenRate = 0.1f;
+    internal float _timeMove = 0.3f;
+    internal EasingCurve? _acYUp;
+    internal EasingCurve? _acYDown;
+    internal bool _isActive;
+
+    // The cost module's own lists, shared and never changed here, so each pick sees the latest amounts.
+    internal IReadOnlyList<RequiredItem>? _items;
+    internal IReadOnlyList<int>? _costAmounts;
+    internal BaseSlotView? _slotView;
+    internal Vector3 _scaleFirst;
+    internal bool _isConsumptionInProgress;
+
+    private WaitSeconds? _wait;
+
+    public void Init(BaseSlotView slotView)
+    {
+        _slotView = slotView;
+        _scaleFirst = Node.LocalScale;
+    }
+
+    public void SetItems(IReadOnlyList<RequiredItem>? items, IReadOnlyList<int>? costAmounts)
+    {
+        _items = items;
+        _costAmounts = costAmounts;
+        _isActive = HasCost();
+    }
+
+    public void StopConsumingCost()
+    {
+        _isConsumptionInProgress = false;
+        StopAllRoutines();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_isActive)
+            return;
+        var character = other.Object.GetComponent<GameCharacter>();
+        if (character != null)
+            StartRoutine(Run(character));
+    }
+
+    // Whoever leaves, every payment here ends: one exit stops all routines of this slot.
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (_isActive)
+            StopConsumingCost();
+    }
+
+    private bool HasCost()
+    {
+        if (_costAmounts == null)
+            return false;
+        for (var i = 0; i < _costAmounts.Count; i++)
+        {
+            if (_costAmounts[i] > 0)
+                return true;
+        }
+
+        return false;
+    }
+
+    private IEnumerator Run(GameCharacter character)
+    {
+        var target = character.Node;
+        _isConsumptionInProgress = true;
+        while (_isConsumptionInProgress)
+        {
+            if (character.MoveDirection.LengthSquared() >= STANDING_STILL_SQR)
+            {
+                yield return null;
+                continue;
+            }
+
+            var targetItem = PickItem();
+            if (targetItem == null)
+            {
+                yield return null;
+                continue;
+            }
+
+            Throw(targetItem, target);
+            _wait ??= new WaitSeconds(_timeGenRate);
+            _wait.Seconds = _timeGenRate;
+            yield return _wait;
+
+            Pulse();
+            _slotView!.NextSpendCostIteration(targetItem);
+            // The sound of the last step plays even when that step finished the cost and stopped us.
+            SoundSystem.Instance?.PlaySpendItemSound(Node.Position);
+        }
+    }
+
+    // The last qualifying line wins, so a price is paid from its end towards its start. The backpack
+    // asked is always the player's, whoever stands in the zone.
+    private ItemInfo? PickItem()
+    {
+        var items = _items;
+        var amounts = _costAmounts;
+        if (items == null || amounts == null)
+            return null;
+        var player = GameSystem.Instance!.Player;
+        ItemInfo? targetItem = null;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i].Item;
+            if (amounts[i] > 0 && player.GetItemsAmountInBackpack(item) > 0)
+                targetItem = item;
+        }
+
+        return targetItem;
+    }
+
+    // A fresh pooled copy, not the backpack's own object: it only shows the payment and vanishes as it lands.
+    private void Throw(ItemInfo item, SceneNode from)
+    {
+        var copy = GamePool.Spawn(item.Prefab).Node;
+        var start = from.Position;
+        copy.Position = start + _offset;
+        var end = Node.Position;
+        var curve = start.Y < end.Y ? _acYUp : _acYDown;
+
+        Tweens.MoveX(copy, end.X, _timeMove);
+        var rise = Tweens.MoveY(copy, end.Y, _timeMove);
+        if (curve != null)
+            rise.SetEase(curve);
+        Tweens.MoveZ(copy, end.Z, _timeMove);
+        GamePool.Despawn(copy.Object, _timeMove);
+
+        var x = Random.Range(0, 360);
+        var y = Random.Range(0, 360);
+        var z = Random.Range(0, 360);
+        copy.EulerAngles = new Vector3(x, y, z);
+        Tweens.LocalRotate(copy, Vector3.Zero, _timeMove);
+    }
+
+    private void Pulse() =>
+        Tweens.ScaleTo(Node, _scaleFirst * PULSE_SCALE, PULSE_TIME)
+            .OnComplete(static effect => ((ConsumeCostEffect)effect!).RestoreScale(), this);
+
+    private void RestoreScale() => Node.LocalScale = _scaleFirst;
+}
