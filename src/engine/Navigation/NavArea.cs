@@ -24,6 +24,8 @@ public sealed class NavArea
     private readonly float _originZ;
     private readonly float _inset;
     private readonly NavPathfinder _pathfinder;
+    private readonly List<NavObstacle> _obstacles = new();
+    private readonly List<bool> _obstacleEnabled = new();
 
     private NavArea(Vector3 floorMin, Vector3 floorMax, float cellSize, float agentRadius, int countX, int countZ)
     {
@@ -116,13 +118,57 @@ public sealed class NavArea
         }
 
         var area = new NavArea(floorMin, floorMax, cellSize, agentRadius, (int)countX, (int)countZ);
-        area.MarkFloor();
         for (int i = 0; i < obstacles.Count; i++)
         {
-            area.CutOut(obstacles[i]);
+            area._obstacles.Add(obstacles[i]);
+            area._obstacleEnabled.Add(true);
         }
 
+        area.Rebuild();
         return area;
+    }
+
+    /// <summary>Adds an obstacle that can later be switched off and on; returns its handle.</summary>
+    public int AddObstacle(NavObstacle obstacle, bool enabled = true)
+    {
+        _obstacles.Add(obstacle);
+        _obstacleEnabled.Add(enabled);
+        if (enabled)
+        {
+            CutOut(obstacle);
+        }
+
+        return _obstacles.Count - 1;
+    }
+
+    /// <summary>Switches an obstacle off or on (a gate that opens), recomputing the walkable cells.</summary>
+    public void SetObstacleEnabled(int handle, bool enabled)
+    {
+        if (handle < 0 || handle >= _obstacles.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(handle), handle, "No obstacle has this handle.");
+        }
+
+        if (_obstacleEnabled[handle] == enabled)
+        {
+            return;
+        }
+
+        _obstacleEnabled[handle] = enabled;
+        Rebuild();
+    }
+
+    private void Rebuild()
+    {
+        Array.Clear(_walkable);
+        MarkFloor();
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            if (_obstacleEnabled[i])
+            {
+                CutOut(_obstacles[i]);
+            }
+        }
     }
 
     /// <summary>True when the position's cell is walkable.</summary>
