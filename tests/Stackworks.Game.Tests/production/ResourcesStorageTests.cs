@@ -84,6 +84,19 @@ public sealed class ResourcesStorageTests : IDisposable
         Assert.Equal("1/3", ProductionWorld.Complex(_factory)._resourcesStorageLabels[0].Text);
     }
 
+    [Theory]
+    [InlineData(9.9f, 9)]
+    [InlineData(3f, 3)]
+    public void The_capacity_is_the_storage_parameter_without_its_fraction(float parameter, int capacity)
+    {
+        ProductionWorld.ParameterOf(_factory, ParameterType.RequiredStorage).SetValue(parameter);
+        var oreInput = ProductionWorld.Complex(_factory)._resourcesStorages[1];
+        ProductionWorld.ParameterOf(_factory, ParameterType.RequiredStorage2).SetValue(parameter + 1f);
+
+        Assert.Equal(capacity, _logInput.GetCapacity());
+        Assert.Equal(capacity + 1, oreInput.GetCapacity());
+    }
+
     [Fact]
     public void Init_pairs_the_storage_with_its_recipe_line_and_shows_that_kind()
     {
