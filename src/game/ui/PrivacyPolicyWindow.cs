@@ -1,9 +1,35 @@
-using Stackworks.Engine.Core;
+using Stackworks.Engine.UI;
+using Stackworks.Game.Core;
+using Stackworks.Game.Services;
 
 namespace Stackworks.Game.UI;
 
-/// <summary>The window that stays until the player accepts the privacy policy.</summary>
-public sealed class PrivacyPolicyWindow : Component
+/// <summary>The window that stays until the player accepts the privacy policy; accepting is the only way out.</summary>
+public sealed class PrivacyPolicyWindow : BaseWindow
 {
-    public void Open() => Object.SetActive(true);
+    internal UIButton? _privacyPolityButton;
+    internal UIButton? _termsOfUseButton;
+    internal UIButton? _acceptButton;
+    internal LegalPages? _legalPages;
+    internal IWebPageOpener? _pageOpener;
+
+    public override void Init()
+    {
+        _privacyPolityButton!.Clicked += PrivacyPolityButtonClicked;
+        _termsOfUseButton!.Clicked += TermsOfUseButtonClicked;
+        _acceptButton!.Clicked += AcceptButtonClicked;
+    }
+
+    // The links stay silent and leave the window open: the player comes back to it from the browser.
+    private void PrivacyPolityButtonClicked() => _pageOpener!.Open(_legalPages!.PrivacyPolicyAddress);
+
+    private void TermsOfUseButtonClicked() => _pageOpener!.Open(_legalPages!.TermsOfUseAddress);
+
+    private void AcceptButtonClicked()
+    {
+        // Stored first, so that the acceptance is saved even before the window goes.
+        GameSystem.Instance!.SetPrivacyPolicyAccepted();
+        Close();
+        SoundSystem.Instance!.PlayClickSound();
+    }
 }

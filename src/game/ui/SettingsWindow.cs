@@ -1,0 +1,57 @@
+using Stackworks.Engine.UI;
+using Stackworks.Game.Services;
+
+namespace Stackworks.Game.UI;
+
+/// <summary>The sound and music switches and the links to the legal pages.</summary>
+public sealed class SettingsWindow : BaseWindow
+{
+    internal UIButton? _closeButton;
+    internal UIButton? _missClickButton;
+    internal UIButton? _privacyPolityButton;
+    internal UIButton? _termsOfUseButton;
+    internal UIToggle? _soundToggle;
+    internal UIToggle? _musicToggle;
+    internal LegalPages? _legalPages;
+    internal IWebPageOpener? _pageOpener;
+
+    public override void Init()
+    {
+        // The miss-click button lies behind the panel and takes the taps beside it.
+        _closeButton!.Clicked += CloseButtonClicked;
+        _missClickButton!.Clicked += CloseButtonClicked;
+        _privacyPolityButton!.Clicked += PrivacyPolityButtonClicked;
+        _termsOfUseButton!.Clicked += TermsOfUseButtonClicked;
+        _soundToggle!.ValueChanged += SoundToggleChanged;
+        _musicToggle!.ValueChanged += MusicToggleChanged;
+    }
+
+    /// <summary>Acts as a tap on the close button.</summary>
+    internal void PressCloseButton() => _closeButton!.Click();
+
+    // A toggle that shows another state than the sound system's notifies as if tapped, so its handler
+    // stores the value the sound system already holds.
+    protected override void OnShow()
+    {
+        var sound = SoundSystem.Instance!;
+        _soundToggle!.IsOn = sound.IsSoundOn;
+        _musicToggle!.IsOn = sound.IsMusicOn;
+    }
+
+    private void PrivacyPolityButtonClicked() => _pageOpener!.Open(_legalPages!.PrivacyPolicyAddress);
+
+    private void TermsOfUseButtonClicked() => _pageOpener!.Open(_legalPages!.TermsOfUseAddress);
+
+    // The switch is stored before the click, so switching sound off is silent and switching it on clicks.
+    private void SoundToggleChanged(bool isOn)
+    {
+        SoundSystem.Instance!.SetSoundOn(isOn);
+        SoundSystem.Instance.PlayClickSound();
+    }
+
+    private void MusicToggleChanged(bool isOn)
+    {
+        SoundSystem.Instance!.SetMusicOn(isOn);
+        SoundSystem.Instance.PlayClickSound();
+    }
+}
