@@ -29,7 +29,7 @@ public class FactoryProductionModule : Component
     private bool _isProducingAnimationShowing;
 
     // Made once: a landing product is handed to it as the callback's state, so the conveyor allocates nothing.
-    private readonly Action<object?> _onProductArrived;
+    private Action<object?> _onProductArrived;
 
     public FactoryProductionModule() => _onProductArrived = OnProductArrived;
 
@@ -40,6 +40,9 @@ public class FactoryProductionModule : Component
     protected float ProductionTime => Owner.GetParameter(ParameterType.ProductionTime)!.GetFloatValue();
 
     private ProductionProgressBar ProgressBar => _progressBar ?? throw new InvalidOperationException($"{Object.Name} has no progress bar.");
+
+    // A copy made from a template would otherwise land its products in the original's storage.
+    protected override void OnCloned() => _onProductArrived = OnProductArrived;
 
     public virtual void Init(Factory factory)
     {

@@ -76,6 +76,21 @@ public sealed class FactoryTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_factory_lands_its_products_in_its_own_storage()
+    {
+        var original = _world.SimpleFactory(_beam, 0.5f, 10f);
+        var copy = _world.Test.Scene.Instantiate(original.Object).GetComponent<Factory>()!;
+        _world.Begin(copy);
+
+        _world.RunSeconds(1f);
+
+        Assert.Equal(1, copy.FactoryStorage.GetObjectsCount());
+        Assert.NotSame(original.FactoryStorage, copy.FactoryStorage);
+        Assert.Equal(0, original.FactoryStorage._stackSlot!.GetAllObjectsCount());
+        Assert.Empty(_world.Errors);
+    }
+
+    [Fact]
     public void Bots_find_the_input_of_a_kind_and_a_simple_factory_has_none()
     {
         var complex = _world.ComplexFactory(_beam, 1f, 10f, _log, _ore);
