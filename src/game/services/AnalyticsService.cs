@@ -1,0 +1,63 @@
+namespace Stackworks.Game.Services;
+
+/// <summary>
+/// The game's own analytics service. Its dependency check makes sure the event file in the data folder can be
+/// written; only after the check has passed does it hand out the application instance that takes events.
+/// Without a data folder the events stay in memory and the check has nothing to wait for.
+/// </summary>
+public sealed class AnalyticsService
+{
+    public const string FILE_NAME = "analytics.jsonl";
+
+    private readonly Func<Task<AnalyticsDependencyStatus>> _check;
+    private readonly AnalyticsApp _app;
+    private Task<AnalyticsDependencyStatus>? _lastCheck;
+
+    /// <summary>
+    /// A service writing to <paramref name="folder"/> (none: memory only), stamping events with
+    /// <paramref name="clock"/>; <paramref name="check"/> replaces the storage check (tests decide when it ends).
+    /// </summary>
+    public AnalyticsService(string? folder, Func<double> clock, Func<Task<AnalyticsDependencyStatus>>? check = null)
+    {
+        FilePath = folder == null ? null : Path.Combine(folder, FILE_NAME);
+        _app = new AnalyticsApp(FilePath, clock);
+        _check = check ?? CheckStorage;
+    }
+
+    public string? FilePath { get; }
+
+    /// <summary>Every event the service has taken, in order.</summary>
+    public IReadOnlyList<AnalyticsEvent> SentEvents => _app.SentEvents;
+
+    /// <summary>Starts the dependency check (and creates the data folder when it is missing).</summary>
+    public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() => _lastCheck = _check();
+
+    /// <summary>The instance that takes events; only after a check has completed with <see cref="AnalyticsDependencyStatus.Available"/>.</summary>
+    public AnalyticsApp DefaultInstance =>
+        _lastCheck is { IsCompletedSuccessfully: true, Result: AnalyticsDependencyStatus.Available }
+            ? _app
+            : throw new InvalidOperationException("The analytics service has not passed its dependency check.");
+
+    private Task<AnalyticsDependencyStatus> CheckStorage()
+    {
+        if (FilePath == null)
+            return Task.FromResult(AnalyticsDependencyStatus.Available);
+        var path = FilePath;
+        return Task.Run(() => CheckFile(path));
+    }
+
+    // Runs on a worker thread: disks can be slow, and start-up must not wait for this one.
+    private static AnalyticsDependencyStatus CheckFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                return AnalyticsDependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return AnalyticsDependencyStatus.StorageUnavailable;
+        }
+    }
+}
