@@ -16,6 +16,9 @@ internal sealed class CharacterTicker : Component
 
     public List<PlayerMover> Movers { get; } = new();
 
+    /// <summary>How many second ticks have been passed on.</summary>
+    public int SecondTicks { get; private set; }
+
     protected override void OnFrame()
     {
         for (var i = 0; i < Movers.Count; i++)
@@ -26,6 +29,7 @@ internal sealed class CharacterTicker : Component
         if (_perSecTimer > 0f)
             return;
         _perSecTimer = 1f;
+        SecondTicks++;
         for (var i = 0; i < Buildings.Count; i++)
             Buildings[i].PerSecProcess();
     }
