@@ -78,14 +78,17 @@ public sealed class BuildingParameterUpgrader : CostConsumableModule
             return;
         LoadRemainingCosts(node);
         _levelIndex = node.GetInt("Level", 0);
-        // The price the stored list belongs to is the loaded level's next one. A level outside the
-        // table keeps the list as stored: the building's load stops on that level anyway.
-        if (IsLevelInTable(_levelIndex))
+        // The stored list belongs to the loaded level's next price, and to none at the last level. A
+        // level outside the table keeps the list as stored: the building's load stops on that level.
+        if (!IsLevelInTable(_levelIndex))
+            return;
+        if (IsMaxLevel())
+            _remainingCosts.Clear();
+        else
             FitRemainingCostsToPrice();
     }
 
-    protected override List<RequiredItem>? GetRequiredItems() =>
-        IsMaxLevel() ? null : GetRequiredItems(GetNextLevelData());
+    protected override List<RequiredItem>? GetRequiredItems() => GetRequiredItems(GetNextLevelData());
 
     protected override void OnRemainingCostFinished()
     {
