@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stackworks.Engine.Audio;
 using Stackworks.Engine.Core;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Stacks;
+using Stackworks.Game.Tests.Services;
 using Vomo.Game.DictionaryJson;
 using static Stackworks.Game.Tests.Buildings.BuildingWorld;
 
@@ -129,9 +131,13 @@ public class BuildingStateTests
         world.Parameter(mill, Time, 0f);
         var storage = world.Upgrader(mill, Storage, Level(10f), Level(15f, Line(wood, 1)), Level(20f, Line(wood, 1)));
         var time = world.Upgrader(mill, Time, Level(3f), Level(2.5f, Line(wood, 1)));
+        var recorder = new AudioRecorder(() => world.Engine.Time);
+        world.Engine.Audio = recorder;
+        SoundWorld.Equip(world.Scene, world.Game.Sound);
         world.Start();
         world.Give(wood, 3);
         var viewNode = mill._buildingView!.Node;
+        int Chimes() => recorder.Records.Count(r => r.Clip == SoundWorld.Upgrade && r.Call == AudioCall.StartStream);
 
         Pay(storage, wood);
         world.Scene.RunSeconds(0.3f);
@@ -139,6 +145,7 @@ public class BuildingStateTests
 
         Assert.Equal((15, 2.5f), (mill.GetParameter(ParameterType.ProductionStorage)!.GetValue(), mill.GetParameter(ParameterType.ProductionTime)!.GetFloatValue()));
         Assert.Equal(1, world.EffectsPlaying());
+        Assert.Equal(1, Chimes());
 
         world.Scene.RunSeconds(0.15f);
         Assert.Equal(Vector3.One, viewNode.LocalScale);
@@ -146,6 +153,7 @@ public class BuildingStateTests
 
         Assert.Equal(2, storage.LevelIndex);
         Assert.Equal(2, world.EffectsPlaying());
+        Assert.Equal(2, Chimes());
         Assert.Empty(world.Scene.Errors);
     }
 
