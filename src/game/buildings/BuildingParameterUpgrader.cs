@@ -79,7 +79,8 @@ public sealed class BuildingParameterUpgrader : CostConsumableModule
         LoadRemainingCosts(node);
         _levelIndex = node.GetInt("Level", 0);
         // The stored list belongs to the loaded level's next price, and to none at the last level. A
-        // level outside the table keeps the list as stored: the building's load stops on that level.
+        // level outside the table has no price to fit to: the building's load stops on it, or, when the
+        // building lacks the parameter, the slot is never shown.
         if (!IsLevelInTable(_levelIndex))
             return;
         if (IsMaxLevel())
