@@ -80,7 +80,7 @@ public sealed class BuildingParameterUpgrader : CostConsumableModule
         _levelIndex = node.GetInt("Level", 0);
         // The stored list belongs to the loaded level's next price, and to none at the last level. A
         // level outside the table has no price to fit to: the building's load stops on it, or, when the
-        // building lacks the parameter, the slot is never shown.
+        // building lacks the parameter, the slot is never refreshed and takes no payment.
         if (!IsLevelInTable(_levelIndex))
             return;
         if (IsMaxLevel())
