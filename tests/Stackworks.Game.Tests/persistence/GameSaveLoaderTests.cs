@@ -6,6 +6,10 @@ namespace Stackworks.Game.Tests.Persistence;
 
 public class GameSaveLoaderTests
 {
+    // The save store's own lines, without what other parts log during start-up.
+    private static List<string> StoreLines(GameFixture game) =>
+        game.Scene.Log.Select(l => l.Text).Where(t => !t.Contains("AnalyticsClient")).ToList();
+
     private static string Base64(string json) => Convert.ToBase64String(Encoding.UTF8.GetBytes(json));
 
     private static GameFixture StartWithStored(string? stored)
@@ -27,9 +31,7 @@ public class GameSaveLoaderTests
 
         var json = Encoding.UTF8.GetString(Convert.FromBase64String(game.Engine.Preferences.GetString("save")));
         Assert.StartsWith("{\"Player\":{\"Happy\":1},\"World\":{\"PlayerBuilding\":{", json);
-        Assert.Equal(
-            new[] { "Start SaveGame to string", "Finish SaveGame to string" },
-            game.Scene.Log.Select(l => l.Text));
+        Assert.Equal(new[] { "Start SaveGame to string", "Finish SaveGame to string" }, StoreLines(game));
     }
 
     [Theory]
@@ -41,7 +43,7 @@ public class GameSaveLoaderTests
     {
         using var game = StartWithStored(stored);
 
-        var log = game.Scene.Log.Select(l => l.Text).ToList();
+        var log = StoreLines(game);
         Assert.Equal(expectedLog.Length, log.Count);
         for (var i = 0; i < expectedLog.Length; i++)
         {
