@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stackworks.Engine.Audio;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Production;
 using Stackworks.Game.Stacks;
+using Stackworks.Game.Tests.Fixtures;
 
 namespace Stackworks.Game.Tests.Production;
 
@@ -82,6 +84,31 @@ public sealed class ResourcesStorageTests : IDisposable
         Assert.True(_world.Engine.Pool.IsSpawned(received.Object));
         Assert.Equal(new Vector3(-4f, 1f, 0.5f), received.Node.Position);
         Assert.Equal("1/3", ProductionWorld.Complex(_factory)._resourcesStorageLabels[0].Text);
+    }
+
+    [Fact]
+    public void Each_object_taken_in_plays_the_item_sound_at_the_storage()
+    {
+        var recorder = new AudioRecorder();
+        _world.Engine.Audio = recorder;
+        var clip = new SoundClip("Item", new float[441]);
+        var sfx = TestScene.Template("Sfx").AddComponent<SoundPlayer>();
+        sfx.Spatial = true;
+        _world.Game.Sound._getItemsToBackpack = clip;
+        _world.Game.Sound._sfxPrefab = sfx;
+        var porter = Porter.Create(_world, _logInput.Node.Position + new Vector3(0.5f, 0f, 0f));
+        porter.Give(_world, _log, 2);
+
+        _world.RunSeconds(1f, Frame);
+
+        var plays = recorder.Records.Where(r => r.Call == AudioCall.StartStream).ToList();
+        Assert.Equal(2, plays.Count);
+        Assert.All(plays, play =>
+        {
+            Assert.Same(clip, play.Clip);
+            Assert.Equal(1f, play.Volume);
+            Assert.Equal(_logInput.Node.Position, play.Position);
+        });
     }
 
     [Theory]
