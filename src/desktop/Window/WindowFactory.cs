@@ -5,6 +5,10 @@ namespace Stackworks.Desktop.Window;
 /// <summary>Opens the game's window.</summary>
 internal static class WindowFactory
 {
-    public static IHostWindow Open(CommandLineOptions options) =>
-        throw new CommandLineException("windowed play is not available in this build; run with --headless");
+    public static IHostWindow Open(CommandLineOptions options)
+    {
+        var sizeGiven = options.WidthGiven || options.HeightGiven;
+        return RaylibWindow.TryOpen(options.Width, options.Height, sizeGiven)
+            ?? throw new CommandLineException("no window can be opened here (is there a display?); run with --headless");
+    }
 }

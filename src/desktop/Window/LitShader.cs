@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackworks.Engine.Logging;
+
+namespace Stackworks.Desktop.Window;
+
+/// <summary>
+/// The lighting shader as Raylib materials: one for single meshes and, where GLSL 330 runs, one for instances.
+/// If no version compiles, meshes are drawn unlit with Raylib's default shader and the failure is logged.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly Locations _single;
+    private readonly Locations? _instanced;
+    private Material _singleMaterial;
+    private Material _instancedMaterial;
+
+    public LitShader()
+    {
+        Shader single;
+        Shader? instanced = null;
+        var es2 = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
+        if (!es2 && TryLoad(LitShaderSource.Vertex330Single, LitShaderSource.Fragment330, out single))
+        {
+            if (TryLoad(LitShaderSource.Vertex330Instanced, LitShaderSource.Fragment330, out var shader))
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                instanced = shader;
+            }
+        }
+        else if (!TryLoad(LitShaderSource.Vertex100, LitShaderSource.Fragment100, out single))
+        {
+            EngineLog.Error("The lighting shader does not compile on this graphics driver; meshes are drawn unlit.");
+        }
+
+        _singleMaterial = MaterialOf(single);
+        _single = new Locations(single);
+        if (instanced is { } instancedShader)
+        {
+            _instancedMaterial = MaterialOf(instancedShader);
+            _instanced = new Locations(instancedShader);
+        }
+    }
+
+    /// <summary>Whether repeated meshes can go to the GPU as one instanced draw.</summary>
+    public bool CanInstance => _instanced != null;
+
+    public Material Single => _singleMaterial;
+
+    public Material Instanced => _instancedMaterial;
+
+    /// <summary>Light for the frame: the direction it travels, its colour times intensity, and the ambient light.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        _single.SetLight(direction, color, ambient);
+        _instanced?.SetLight(direction, color, ambient);
+        // Instances are plain-coloured, so their texture coordinates never move.
+        _instanced?.SetUv(Vector2.Zero, Vector2.One);
+    }
+
+    public void SetSingle(Color color, Texture2D texture, Vector2 uvOffset, Vector2 uvTiling)
+    {
+        _singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        _singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _single.SetUv(uvOffset, uvTiling);
+    }
+
+    public void SetInstancedColor(Color color) => _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    public void Dispose()
+    {
+        Release(ref _singleMaterial);
+        if (_instanced != null)
+            Release(ref _instancedMaterial);
+    }
+
+    private static bool TryLoad(string vertex, string fragment, out Shader shader)
+    {
+        // A shader that fails to build comes back as Raylib's default one, which still draws.
+        shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        return shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    private static Material MaterialOf(Shader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
+
+    private static void Release(ref Material material)
+    {
+        // The textures in use belong to the texture cache, which unloads them itself.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        Raylib.UnloadMaterial(material);
+    }
+
+    private sealed class Locations
+    {
+        private readonly Shader _shader;
+        private readonly int _uvOffset;
+        private readonly int _uvTiling;
+        private readonly int _lightDirection;
+        private readonly int _lightColor;
+        private readonly int _ambientColor;
+
+        public Locations(Shader shader)
+        {
+            _shader = shader;
+            _uvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
+            _uvTiling = Raylib.GetShaderLocation(shader, "uvTiling");
+            _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+            _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        }
+
+        public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+        {
+            Raylib.SetShaderValue(_shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _lightColor, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetUv(Vector2 offset, Vector2 tiling)
+        {
+            Raylib.SetShaderValue(_shader, _uvOffset, offset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _uvTiling, tiling, ShaderUniformDataType.Vec2);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+namespace Stackworks.Desktop.Window;
+
+/// <summary>
+/// Our lighting: one directional light with a soft sky-and-ground ambient, over the material colour times
+/// its texture. GLSL 330 draws repeated meshes as instances; GLSL 100 serves GL ES 2 class drivers.
+/// </summary>
+internal static class LitShaderSource
+{
+    // Faces turned up take more of the sky's light than faces turned down, which keeps unlit sides readable.
+    private const string Lighting = """
+        vec3 shade(vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            float direct = max(dot(n, -lightDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            return ambientColor * mix(0.7, 1.1, sky) + lightColor * direct;
+        }
+        """;
+
+    private const string Uniforms330 = """
+        uniform mat4 mvp;
+        uniform vec2 uvOffset;
+        uniform vec2 uvTiling;
+        """;
+
+    public const string Vertex330Single = "#version 330\n" + Uniforms330 + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Raylib hands each instance's model matrix in as an attribute, and mvp then holds view and projection only.
+    public const string Vertex330Instanced = "#version 330\n" + Uniforms330 + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment330 = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+
+        """ + Lighting + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(base.rgb * shade(fragNormal), base.a);
+        }
+        """;
+
+    public const string Vertex100 = """
+        #version 100
+        attribute vec3 vertexPosition;
+        attribute vec2 vertexTexCoord;
+        attribute vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec2 uvOffset;
+        uniform vec2 uvTiling;
+        varying vec2 fragTexCoord;
+        varying vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
+            // GLSL ES 1.00 builds no matrix from a matrix.
+            fragNormal = mat3(matNormal[0].xyz, matNormal[1].xyz, matNormal[2].xyz) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment100 = """
+        #version 100
+        precision mediump float;
+        varying vec2 fragTexCoord;
+        varying vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+
+        """ + Lighting + """
+
+        void main()
+        {
+            vec4 base = texture2D(texture0, fragTexCoord) * colDiffuse;
+            gl_FragColor = vec4(base.rgb * shade(fragNormal), base.a);
+        }
+        """;
+}

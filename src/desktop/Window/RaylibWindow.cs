@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackworks.Engine.Audio;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Input;
+using Stackworks.Engine.Logging;
+using Stackworks.Engine.Storage;
+
+namespace Stackworks.Desktop.Window;
+
+/// <summary>
+/// The game's desktop window through Raylib: input, audio device, drawing and screenshots. F11 switches
+/// between a window and borderless full screen; the windowed size and the mode are remembered in the
+/// preference store. Losing focus after having had it, or being minimised, counts as paused.
+/// </summary>
+public sealed class RaylibWindow : IHostWindow
+{
+    public const string Title = "Stackworks";
+
+    // Without a frame rate from the game, the window paces itself like a typical display.
+    private const int DefaultFrameRate = 60;
+
+    private readonly SceneRenderer _renderer;
+    private readonly bool _sizeGiven;
+    private IAudioOutput? _audio;
+    private PreferenceStore? _preferences;
+    private EngineLoop? _lastDrawn;
+    private int _frameRate = -1;
+    private bool _started;
+    private bool _hadFocus;
+    private bool _preferencesChanged;
+
+    private RaylibWindow(bool sizeGiven)
+    {
+        _sizeGiven = sizeGiven;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowPreferences.MinWidth, WindowPreferences.MinHeight);
+        _renderer = new SceneRenderer(AppContext.BaseDirectory);
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public bool IsPaused
+    {
+        get
+        {
+            if (!_started)
+                return false;
+            var focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            return Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        }
+    }
+
+    /// <summary>Whether the window covers the screen (borderless), as F11 switches it.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Opens the window hidden (it shows on the first frame, at its remembered size), or gives none when no
+    /// window can be opened, as without a display. <paramref name="sizeGiven"/>: the size was asked for and
+    /// wins over the remembered one.
+    /// </summary>
+    public static RaylibWindow? TryOpen(int width, int height, bool sizeGiven)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        return Raylib.IsWindowReady() ? new RaylibWindow(sizeGiven) : null;
+    }
+
+    public float BeginFrame(EngineLoop engine)
+    {
+        if (!_started)
+            Start(engine);
+        var frameRate = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : DefaultFrameRate;
+        if (frameRate != _frameRate)
+        {
+            _frameRate = frameRate;
+            Raylib.SetTargetFPS(frameRate);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            ToggleFullscreen();
+        if (Raylib.IsWindowResized() && !IsFullscreen && !Raylib.IsWindowMinimized())
+            RememberSize();
+
+        var height = Raylib.GetScreenHeight();
+        engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
+        ReadInput(engine.Input, height);
+        (_audio as RaylibAudioOutput)?.Update();
+        return Raylib.GetFrameTime();
+    }
+
+    public void Draw(EngineLoop engine)
+    {
+        _lastDrawn = engine;
+        Raylib.BeginDrawing();
+        _renderer.Draw(engine);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the last frame again and writes it as a PNG; a failure is logged, not thrown.</summary>
+    public void TakeScreenshot(string path)
+    {
+        if (_lastDrawn == null)
+        {
+            EngineLog.Error($"No frame was drawn, so there is no screenshot to write to {path}.");
+            return;
+        }
+
+        // What was on screen is gone after the buffer swap; the same scene draws the same picture.
+        Raylib.BeginDrawing();
+        _renderer.Draw(_lastDrawn);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, path))
+                EngineLog.Error($"The screenshot {path} could not be written.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The screenshot {path} could not be written ({e.Message}).");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_preferencesChanged)
+            _preferences?.Save();
+        _renderer.Dispose();
+        (_audio as RaylibAudioOutput)?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void Start(EngineLoop engine)
+    {
+        _started = true;
+        _preferences = engine.Preferences;
+        var monitor = Raylib.GetCurrentMonitor();
+        if (!_sizeGiven && WindowPreferences.TryGetSize(
+                _preferences, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), out var width, out var height))
+            Raylib.SetWindowSize(width, height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (WindowPreferences.GetFullscreen(_preferences))
+            Raylib.ToggleBorderlessWindowed();
+
+        _audio = RaylibAudioOutput.Open();
+        engine.Audio = _audio;
+    }
+
+    private void ToggleFullscreen()
+    {
+        // The windowed size is the one to come back to, whatever the full screen's size is.
+        if (!IsFullscreen)
+            RememberSize();
+        Raylib.ToggleBorderlessWindowed();
+        WindowPreferences.SetFullscreen(_preferences!, IsFullscreen);
+        _preferencesChanged = true;
+    }
+
+    private void RememberSize()
+    {
+        WindowPreferences.SetSize(_preferences!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _preferencesChanged = true;
+    }
+
+    private static void ReadInput(InputState input, int screenHeight)
+    {
+        // Raylib reports a touch as a touch point and the mouse as the first one; either is the primary pointer.
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        input.SetPointer(held, new Vector2(position.X, screenHeight - position.Y));
+        var keys = KeyboardMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
+            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Device));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.UI;
+using EngineCamera = Stackworks.Engine.Cameras.Camera;
+using EngineColor = Stackworks.Engine.Rendering.Color;
+
+namespace Stackworks.Desktop.Window;
+
+/// <summary>
+/// Draws an engine's displays from its main camera: sky, lit meshes, sprites and world canvases, world labels,
+/// then the screen canvases. GPU resources are made once per shape, sprite and font; a frame allocates nothing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly EngineColor DefaultSky = new(0.55f, 0.75f, 0.9f);
+    private static readonly EngineColor SkyTop = new(0.3f, 0.5f, 0.85f);
+
+    // Sunlight from above, a little from the front and the side, when the scene has no light of its own.
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+    private static readonly Vector3 DefaultAmbient = new(0.4f, 0.4f, 0.45f);
+
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures;
+    private readonly FontText _font;
+    private readonly MeshPass _meshes;
+    private readonly CanvasPainter _painter;
+    private readonly WorldOverlayPass _overlay;
+
+    /// <summary>Needs an open Raylib window; the font is read from Assets under <paramref name="baseFolder"/>.</summary>
+    public SceneRenderer(string baseFolder)
+    {
+        _shader = new LitShader();
+        _textures = new TextureCache();
+        _font = FontText.Load(baseFolder);
+        _meshes = new MeshPass();
+        _painter = new CanvasPainter(_textures, _font);
+        _overlay = new WorldOverlayPass(_textures, _font, _painter);
+    }
+
+    /// <summary>Draws one frame of the engine's scene over the whole window; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(EngineLoop engine)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var camera = engine.MainCamera;
+        var displays = engine.Displays;
+
+        // Our own quads are laid out y-up, which mirrors them in Raylib's 2D space; only meshes are culled.
+        Rlgl.DisableBackfaceCulling();
+        DrawSky(camera?.Background ?? DefaultSky, width, height);
+        if (camera != null && camera.IsActiveAndEnabled)
+        {
+            Begin3D(camera);
+            SetLight(displays.Lights);
+            _meshes.Draw(displays.Meshes, camera, _shader, _textures);
+            _overlay.DrawPictures(displays, camera);
+            _overlay.DrawLabels(displays.Labels, camera);
+            Raylib.EndMode3D();
+        }
+
+        var screen = PlaneFrame.Screen(height);
+        var canvases = displays.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].Space == CanvasSpace.Screen)
+                _painter.Paint(canvases[i], screen);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _font.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+
+    private static void DrawSky(EngineColor background, int width, int height)
+    {
+        // Deeper overhead, paler towards the horizon.
+        Raylib.ClearBackground(DrawColor.ToRaylib(background));
+        var top = DrawColor.ToRaylib(EngineColor.Lerp(background, SkyTop, 0.35f));
+        var bottom = DrawColor.ToRaylib(EngineColor.Lerp(background, EngineColor.White, 0.3f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+    }
+
+    private static void Begin3D(EngineCamera camera)
+    {
+        // Raylib's own camera is right-handed; the engine's matrices replace it, so that the picture matches
+        // the engine's projections (UI hit tests and screen-space pointers).
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Raylib_cs.CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+    }
+
+    private void SetLight(IReadOnlyList<DirectionalLight> lights)
+    {
+        if (lights.Count == 0)
+        {
+            _shader.SetLight(DefaultLightDirection, new Vector3(0.75f), DefaultAmbient);
+            return;
+        }
+
+        var light = lights[0];
+        var color = light.Color;
+        var ambient = light.Ambient;
+        _shader.SetLight(
+            Vector3.Normalize(light.Node.Forward),
+            new Vector3(color.R, color.G, color.B) * light.Intensity,
+            new Vector3(ambient.R, ambient.G, ambient.B));
+    }
+}

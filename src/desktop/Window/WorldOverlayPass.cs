@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.UI;
+using EngineCamera = Stackworks.Engine.Cameras.Camera;
+
+namespace Stackworks.Desktop.Window;
+
+/// <summary>
+/// What the world shows besides meshes: sprites and world canvases, hidden behind what stands in front of them,
+/// and text labels, drawn over everything so that counts and gains stay readable.
+/// </summary>
+internal sealed class WorldOverlayPass
+{
+    private readonly TextureCache _textures;
+    private readonly FontText _font;
+    private readonly CanvasPainter _painter;
+    private SpriteDisplay?[] _sprites = new SpriteDisplay?[16];
+    private float[] _spriteKeys = new float[16];
+
+    public WorldOverlayPass(TextureCache textures, FontText font, CanvasPainter painter)
+    {
+        _textures = textures;
+        _font = font;
+        _painter = painter;
+    }
+
+    /// <summary>Sprites back to front, then world canvases in their order; neither writes depth, so see-through edges blend.</summary>
+    public void DrawPictures(DisplayRegistry displays, EngineCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawSprites(displays.Sprites, camera);
+        var canvases = displays.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.Space != CanvasSpace.World)
+                continue;
+            var origin = canvas.CanvasToWorld(Vector2.Zero, camera);
+            var frame = new PlaneFrame(origin, canvas.CanvasToWorld(Vector2.UnitX, camera) - origin, canvas.CanvasToWorld(Vector2.UnitY, camera) - origin);
+            _painter.Paint(canvas, frame);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Labels in the world (those without a UI rectangle), centred on their nodes, over everything drawn so far.</summary>
+    public void DrawLabels(IReadOnlyList<TextLabel> labels, EngineCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (label.Text.Length == 0 || label.Color.A <= 0f || label.Rect != null)
+                continue;
+            if (InFront(label.Node, camera))
+                _font.Draw(FrameOf(label.Node, label.Billboard, camera), label.Text, label.FontSize, label.Alignment, Vector2.Zero, DrawColor.ToRaylib(label.Color));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawSprites(IReadOnlyList<SpriteDisplay> sprites, EngineCamera camera)
+    {
+        var count = 0;
+        var eye = camera.Node.Position;
+        var forward = camera.Node.Forward;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sprite = sprites[i];
+            if (sprite.Tint.A <= 0f)
+                continue;
+            if (count == _sprites.Length)
+            {
+                Array.Resize(ref _sprites, count * 2);
+                Array.Resize(ref _spriteKeys, count * 2);
+            }
+
+            _sprites[count] = sprite;
+            _spriteKeys[count] = -Vector3.Dot(sprite.Node.Position - eye, forward);
+            count++;
+        }
+
+        Array.Sort(_spriteKeys, _sprites, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var sprite = _sprites[i]!;
+            _sprites[i] = null;
+            var half = sprite.Size / 2f;
+            Quads.Draw(
+                _textures.Get(sprite.Sprite).Id, FrameOf(sprite.Node, sprite.Billboard, camera),
+                -half, half, Vector2.Zero, Vector2.One, DrawColor.ToRaylib(sprite.Tint));
+        }
+    }
+
+    /// <summary>The node's local XY plane, or, for a billboard, the camera's right and up scaled like the node.</summary>
+    private static PlaneFrame FrameOf(SceneNode node, bool billboard, EngineCamera camera)
+    {
+        var origin = node.Position;
+        if (!billboard)
+            return new PlaneFrame(origin, node.TransformPoint(Vector3.UnitX) - origin, node.TransformPoint(Vector3.UnitY) - origin);
+        var scale = node.LossyScale;
+        return new PlaneFrame(origin, camera.Node.Right * scale.X, camera.Node.Up * scale.Y);
+    }
+
+    private static bool InFront(SceneNode node, EngineCamera camera) =>
+        Vector3.Dot(node.Position - camera.Node.Position, camera.Node.Forward) > camera.NearClip;
+}
