@@ -54,6 +54,7 @@ public class ConsumeCostEffectPaceTests
         world.Scene.RunFrames(framesAfterStopping);
 
         Assert.Equal(steps, slot.Steps.Count);
+        Assert.Equal(steps, world.ItemSounds().Count);
         Assert.Equal(30 - steps, world.Held(log));
     }
 

@@ -43,6 +43,7 @@ public class ConsumeCostEffectPickTests
         world.Scene.RunSeconds(1f);
 
         Assert.Empty(slot.Steps);
+        Assert.Empty(world.ItemSounds());
         Assert.Equal(created, world.Engine.Pool.CreatedCount);
         Assert.Equal(0, world.Engine.Tweens.CountOf(slot.Node));
         Assert.Equal(Vector3.One, slot.Node.LocalScale);

@@ -34,6 +34,7 @@ public class ConsumeCostEffectStopTests
 
         world.Scene.RunSeconds(1f);
         Assert.Empty(slot.Steps);
+        Assert.Empty(world.ItemSounds());
         Assert.Equal(10, world.Held(log));
     }
 
@@ -49,6 +50,8 @@ public class ConsumeCostEffectStopTests
         world.Scene.RunSeconds(1f);
         Assert.Equal(2, slot.Steps.Count);
         Assert.False(slot.Effect._isConsumptionInProgress);
+        // The step that finished the cost still sounds, at the slot.
+        Assert.Equal(new Vector3?[] { CostWorld.SlotPosition, CostWorld.SlotPosition }, world.ItemSounds());
 
         // The next level's price, as an upgrader sets it up after a level is bought.
         slot.Amounts[0] = 3;

@@ -1,14 +1,19 @@
 using System.Numerics;
+using Stackworks.Engine.Audio;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Physics;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Costs;
 using Stackworks.Game.Stacks;
 using Stackworks.Game.Tests.Fixtures;
+using Stackworks.Game.Tests.Services;
 
 namespace Stackworks.Game.Tests.Costs;
 
-/// <summary>A started game whose player carries a one-column backpack, with item kinds and cost slots.</summary>
+/// <summary>
+/// A started game whose player carries a one-column backpack, with a sound system heard through a recorder,
+/// item kinds and cost slots.
+/// </summary>
 internal sealed class CostWorld : IDisposable
 {
     public static readonly Vector3 SlotPosition = new(0f, 0f, 0f);
@@ -19,6 +24,9 @@ internal sealed class CostWorld : IDisposable
     public CostWorld(int seed = 1)
     {
         Game = new GameFixture(seed);
+        Recorder = new AudioRecorder(() => Engine.Time);
+        Engine.Audio = Recorder;
+        SoundWorld.Equip(Scene, Game.Sound);
         Game.Start();
         Backpack = Scene.Add<StackSlot>("Backpack", Game.Character.Object);
         Backpack._stackContainers.Add(Scene.Add<StackContainer>("Column", Backpack.Object));
@@ -32,6 +40,8 @@ internal sealed class CostWorld : IDisposable
     public EngineLoop Engine => Game.Engine;
 
     public StackSlot Backpack { get; }
+
+    public AudioRecorder Recorder { get; }
 
     public ItemInfo Kind(string name)
     {
@@ -80,6 +90,10 @@ internal sealed class CostWorld : IDisposable
     /// <summary>The thrown copies in flight: spawned copies of the kind at the top level of the scene.</summary>
     public List<SceneObject> Flying(ItemInfo kind) =>
         Scene.Scene.Roots.Where(r => r.Name == kind.Name && r.ActiveSelf && Engine.Pool.IsSpawned(r)).ToList();
+
+    /// <summary>Where each item sound played so far was heard from, in order.</summary>
+    public List<Vector3?> ItemSounds() =>
+        Recorder.Records.Where(r => r.Call == AudioCall.StartStream && r.Clip == SoundWorld.ItemPop).Select(r => r.Position).ToList();
 
     public void Dispose() => Game.Dispose();
 }
