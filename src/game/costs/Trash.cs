@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Physics;
+using Stackworks.Engine.Routines;
+using Stackworks.Engine.Tweening;
+using Stackworks.Game.Characters;
+using Stackworks.Game.Core;
+using Stackworks.Game.Services;
+using Stackworks.Game.Stacks;
+
+namespace Stackworks.Game.Costs;
+
+// Where the player gets rid of items: while a character stands still in the zone, the backpack's last
+// object goes, one at a time, and a copy of it flies into the bin. Nothing is counted for them.
+public sealed class Trash : Component
+{
+    // A character stands still when its move direction's squared length is below this, as everywhere in the game.
+    private const float STANDING_STILL_SQR = 9.9999994e-11f;
+
+    internal Vector3 _offset = new(0f, 1f, 0f);
+    internal float _timeGenRate = 0.1f;
+    internal float _timeMove = 0.3f;
+    internal EasingCurve? _acYUp;
+    internal EasingCurve? _acYDown;
+    internal bool _isConsumptionInProgress;
+
+    private WaitSeconds? _wait;
+
+    // Each entry discards on its own, so two characters inside empty the backpack twice as fast.
+    public void ProcessOnTriggerEnter(Collider other)
+    {
+        var character = other.Object.GetComponent<GameCharacter>();
+        if (character != null)
+            StartRoutine(Run(character));
+    }
+
+    // Whoever leaves, all discarding here ends.
+    public void ProcessOnTriggerExit(Collider other) => StopConsumingCost();
+
+    private void StopConsumingCost()
+    {
+        _isConsumptionInProgress = false;
+        StopAllRoutines();
+    }
+
+    // The backpack emptied is always the player's, whoever stands in the zone: the entering character only
+    // gives the start of the flights and the standing-still test.
+    private IEnumerator Run(GameCharacter character)
+    {
+        var target = character.Node;
+        _isConsumptionInProgress = true;
+        while (_isConsumptionInProgress)
+        {
+            if (character.MoveDirection.LengthSquared() >= STANDING_STILL_SQR)
+            {
+                yield return null;
+                continue;
+            }
+
+            var player = GameSystem.Instance!.Player;
+            var kind = player.GetLastItem();
+            if (kind == null)
+            {
+                yield return null;
+                continue;
+            }
+
+            player.RemoveItem(kind, 1);
+            Throw(kind, target);
+            SoundSystem.Instance?.PlaySpendItemSound(Node.Position);
+            _wait ??= new WaitSeconds(_timeGenRate);
+            _wait.Seconds = _timeGenRate;
+            yield return _wait;
+        }
+    }
+
+    // A fresh pooled copy, not the removed object: it only shows the throw and vanishes as it lands.
+    private void Throw(ItemInfo item, SceneNode from)
+    {
+        var copy = GamePool.Spawn(item.Prefab).Node;
+        var start = from.Position;
+        copy.Position = start + _offset;
+        var end = Node.Position;
+        var curve = start.Y < end.Y ? _acYUp : _acYDown;
+
+        Tweens.MoveX(copy, end.X, _timeMove);
+        var fall = Tweens.MoveY(copy, end.Y, _timeMove);
+        if (curve != null)
+            fall.SetEase(curve);
+        Tweens.MoveZ(copy, end.Z, _timeMove);
+
+        var x = Random.Range(0, 360);
+        var y = Random.Range(0, 360);
+        var z = Random.Range(0, 360);
+        copy.EulerAngles = new Vector3(x, y, z);
+        Tweens.LocalRotate(copy, Vector3.Zero, _timeMove);
+        GamePool.Despawn(copy.Object, _timeMove);
+    }
+}
