@@ -12,7 +12,8 @@ namespace Stackworks.Game.Services;
 /// </summary>
 public sealed class AdsManager : Component
 {
-    public const string FILE_NAME = "ads.json";
+    // The build copies the file into the services folder beside the game's assemblies.
+    public const string FILE_NAME = "services/ads.json";
     public const float REPEAT_SECONDS = 120f;
 
     internal string _bannerAdKey = string.Empty;
@@ -57,7 +58,8 @@ public sealed class AdsManager : Component
         StartRoutine(RepeatRoutine());
     }
 
-    // No advertising depends on the keys, so a missing or damaged file is reported and play goes on.
+    // No advertising depends on the keys, so a missing or damaged file is reported, the keys stay as they
+    // were, and play goes on.
     internal void ReadSettings(string path)
     {
         Dictionary<string, object?>? settings;
@@ -77,16 +79,20 @@ public sealed class AdsManager : Component
             return;
         }
 
-        _bannerAdKey = Key(settings, path, "bannerAdKey");
-        _interstitialAdKey = Key(settings, path, "interstitialAdKey");
-        _rewardedAdKey = Key(settings, path, "rewardedAdKey");
+        if (Key(settings, path, "bannerAdKey") is not { } banner
+            || Key(settings, path, "interstitialAdKey") is not { } interstitial
+            || Key(settings, path, "rewardedAdKey") is not { } rewarded)
+            return;
+        _bannerAdKey = banner;
+        _interstitialAdKey = interstitial;
+        _rewardedAdKey = rewarded;
     }
 
-    private static string Key(Dictionary<string, object?> settings, string path, string name)
+    private static string? Key(Dictionary<string, object?> settings, string path, string name)
     {
         if (settings.TryGetValue(name, out var value) && value is string key)
             return key;
         EngineLog.Error($"AdsManager. Ad settings in {path} have no text \"{name}\".");
-        return string.Empty;
+        return null;
     }
 }
