@@ -20,8 +20,8 @@ public sealed class LegalPages
 
     public string TermsOfUseAddress { get; }
 
-    /// <summary>The links file that ships beside the game's assemblies.</summary>
-    public static LegalPages LoadShipped() => Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
+    /// <summary>The links file that ships beside the game's assemblies, in its ui folder.</summary>
+    public static LegalPages LoadShipped() => Load(Path.Combine(AppContext.BaseDirectory, "ui", FILE_NAME));
 
     public static LegalPages Load(string path)
     {

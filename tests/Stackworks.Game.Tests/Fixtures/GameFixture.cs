@@ -28,10 +28,9 @@ public sealed class GameFixture : IDisposable
         LoadingScreen = Scene.Add<LoadingScreen>("LoadingScreen", root);
         LoadingBar = Scene.Add<UISlider>("LoadingBar", LoadingScreen.Object);
         LoadingScreen._progressBar = LoadingBar;
-        UISystem = Scene.Add<UISystem>("UI", root);
-        PrivacyPolicyWindow = Scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", UISystem.Object);
-        PrivacyPolicyWindow.Object.SetActive(false);
-        UISystem._privacyPolicyWindow = PrivacyPolicyWindow;
+        UI = new TestWindows(Scene, root);
+        UISystem = UI.UISystem;
+        PrivacyPolicyWindow = UI.PrivacyPolicyWindow;
         Character = Scene.Add<PlayerCharacter>("PlayerCharacter");
         Player._playerCharacter = Character;
 
@@ -72,6 +71,8 @@ public sealed class GameFixture : IDisposable
     public LoadingScreen LoadingScreen { get; }
 
     public UISlider LoadingBar { get; }
+
+    public TestWindows UI { get; }
 
     public UISystem UISystem { get; }
 

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Stackworks.Content.UI;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.UI;
+using Stackworks.Game.UI;
+
+namespace Stackworks.Content.Tests.UI;
+
+public sealed class WindowsBuilderTests
+{
+    private sealed class NoBrowser : IWebPageOpener
+    {
+        public void Open(string address)
+        {
+        }
+    }
+
+    private static readonly LegalPages Pages = new("https://pages.test/p", "https://pages.test/t");
+
+    private static (EngineLoop Engine, UISystem UI) Built(Vector2 screen)
+    {
+        var engine = new EngineLoop { ScreenSize = screen };
+        var ui = WindowsBuilder.Build(null, new SpriteLibrary(), Pages, new NoBrowser());
+        engine.Scene.Add(ui.Object);
+        engine.Step(1f / 60f);
+        return (engine, ui);
+    }
+
+    private static UIRect RectOf(SceneObject window, string path)
+    {
+        var obj = window;
+        foreach (var name in path.Split('/'))
+            obj = obj.FindChild(name)!;
+        return obj.GetComponent<UIRect>()!;
+    }
+
+    private static bool Inside(Bounds2D outer, Bounds2D inner) =>
+        outer.Contains(inner.Min) && outer.Contains(inner.Max);
+
+    [Fact]
+    public void Every_reference_is_set_and_only_the_game_screen_shows()
+    {
+        var (_, ui) = Built(new Vector2(1280f, 720f));
+        var privacy = ui.PrivacyPolicyWindow;
+        var settings = ui.SettingsWindow;
+
+        Assert.NotNull(ui.Object.GetComponent<UICanvas>());
+        Assert.NotNull(ui.GameScreen._settingsButton);
+        Assert.All(new object?[] { privacy._privacyPolityButton, privacy._termsOfUseButton, privacy._acceptButton, privacy._pageOpener }, Assert.NotNull);
+        Assert.All(new object?[]
+        {
+            settings._closeButton, settings._missClickButton, settings._privacyPolityButton, settings._termsOfUseButton,
+            settings._soundToggle, settings._musicToggle, settings._pageOpener,
+        }, Assert.NotNull);
+        Assert.Same(Pages, privacy._legalPages);
+        Assert.Same(Pages, settings._legalPages);
+        Assert.True(ui.GameScreen.Object.ActiveSelf);
+        Assert.False(privacy.IsOpen);
+        Assert.False(settings.IsOpen);
+    }
+
+    [Fact]
+    public void Without_pages_given_the_shipped_links_file_is_read()
+    {
+        var ui = WindowsBuilder.Build(null, new SpriteLibrary(), pageOpener: new NoBrowser());
+
+        Assert.EndsWith("/projects/privacy_policy", ui.PrivacyPolicyWindow._legalPages!.PrivacyPolicyAddress);
+        Assert.EndsWith("/projects/terms_of_use", ui.SettingsWindow._legalPages!.TermsOfUseAddress);
+    }
+
+    [Fact]
+    public void Switches_start_on_and_show_their_state()
+    {
+        var (_, ui) = Built(new Vector2(1280f, 720f));
+        var sound = ui.SettingsWindow._soundToggle!;
+
+        Assert.True(sound.IsOn);
+        Assert.True(sound.Checkmark!.ActiveSelf);
+        sound.SetIsOnWithoutNotify(false);
+        Assert.False(sound.Checkmark.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1920f, 1080f)]
+    [InlineData(800f, 600f)]
+    [InlineData(2560f, 1080f)]
+    [InlineData(720f, 1280f)]
+    public void Windows_stay_centred_and_on_screen_and_the_settings_button_keeps_to_the_top_right(float width, float height)
+    {
+        var (_, ui) = Built(new Vector2(width, height));
+        var screen = new Bounds2D(Vector2.Zero, new Vector2(width, height));
+
+        foreach (var window in new BaseWindow[] { ui.PrivacyPolicyWindow, ui.SettingsWindow })
+        {
+            var panel = RectOf(window.Object, "Panel").Rect;
+            Assert.Equal(width / 2f, panel.Center.X, 2);
+            Assert.Equal(height / 2f, panel.Center.Y, 2);
+            Assert.True(Inside(screen, panel), $"{window.Object.Name} panel {panel} leaves the screen");
+            Assert.Equal(screen, RectOf(window.Object, "Dim").Rect);
+        }
+
+        foreach (var name in new[] { "AcceptButton", "PrivacyPolicyButton", "TermsOfUseButton", "Title", "Text" })
+            Assert.True(Inside(RectOf(ui.PrivacyPolicyWindow.Object, "Panel").Rect, RectOf(ui.PrivacyPolicyWindow.Object, "Panel/" + name).Rect), name);
+        foreach (var name in new[] { "CloseButton", "PrivacyPolicyButton", "TermsOfUseButton", "Title", "SoundRow", "MusicRow" })
+            Assert.True(Inside(RectOf(ui.SettingsWindow.Object, "Panel").Rect, RectOf(ui.SettingsWindow.Object, "Panel/" + name).Rect), name);
+
+        var settingsButton = RectOf(ui.GameScreen.Object, "SettingsButton").Rect;
+        Assert.True(Inside(screen, settingsButton));
+        Assert.True(settingsButton.Min.X > width * 0.5f && settingsButton.Min.Y > height * 0.5f);
+    }
+
+    [Fact]
+    public void Beside_the_settings_panel_the_pointer_finds_the_miss_click_button_and_on_it_the_panel()
+    {
+        var (engine, ui) = Built(new Vector2(1280f, 720f));
+        ui.SettingsWindow.Object.SetActive(true);
+        ui.GameScreen.Object.SetActive(false);
+
+        var beside = engine.Displays.HitTest(new Vector2(20f, 20f))!;
+        var onPanel = engine.Displays.HitTest(new Vector2(640f, 360f))!;
+
+        Assert.Same(ui.SettingsWindow._missClickButton, beside.Object.GetComponent<UIButton>());
+        Assert.Equal("Panel", onPanel.Object.Name);
+    }
+
+    [Fact]
+    public void The_privacy_window_keeps_the_pointer_from_the_game_beneath_it()
+    {
+        var (engine, ui) = Built(new Vector2(1280f, 720f));
+        ui.PrivacyPolicyWindow.Object.SetActive(true);
+
+        var corner = engine.Displays.HitTest(new Vector2(1260f, 700f))!;
+
+        Assert.Equal("Dim", corner.Object.Name);
+        Assert.Null(corner.Object.GetComponent<UIControl>());
+    }
+}

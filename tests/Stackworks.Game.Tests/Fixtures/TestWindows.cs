@@ -1,0 +1,115 @@
+using Stackworks.Engine.Audio;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.UI;
+using Stackworks.Game.Services;
+using Stackworks.Game.UI;
+
+namespace Stackworks.Game.Tests.Fixtures;
+
+/// <summary>
+/// The UI system with its game screen and both windows, every button and switch a bare control, the pages
+/// opened into a recorder. The switches start on, as the sound system's do.
+/// </summary>
+public sealed class TestWindows
+{
+    public static readonly LegalPages Pages = new("https://pages.test/projects/privacy_policy", "https://pages.test/projects/terms_of_use");
+
+    private SoundClip? _click;
+
+    public TestWindows(TestScene scene, SceneObject parent)
+    {
+        Scene = scene;
+        UISystem = scene.Add<UISystem>("UI", parent);
+        var ui = UISystem.Object;
+
+        GameScreen = scene.Add<GameScreen>("GameScreen", ui);
+        SettingsButton = scene.Add<UIButton>("SettingsButton", GameScreen.Object);
+        GameScreen._settingsButton = SettingsButton;
+
+        PrivacyPolicyWindow = scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", ui);
+        PrivacyPolicyWindow.Object.SetActive(false);
+        PrivacyPolicyButton = scene.Add<UIButton>("PrivacyPolicyButton", PrivacyPolicyWindow.Object);
+        PrivacyTermsButton = scene.Add<UIButton>("TermsOfUseButton", PrivacyPolicyWindow.Object);
+        AcceptButton = scene.Add<UIButton>("AcceptButton", PrivacyPolicyWindow.Object);
+        PrivacyPolicyWindow._privacyPolityButton = PrivacyPolicyButton;
+        PrivacyPolicyWindow._termsOfUseButton = PrivacyTermsButton;
+        PrivacyPolicyWindow._acceptButton = AcceptButton;
+        PrivacyPolicyWindow._legalPages = Pages;
+        PrivacyPolicyWindow._pageOpener = Opener;
+
+        SettingsWindow = scene.Add<SettingsWindow>("SettingsWindow", ui);
+        SettingsWindow.Object.SetActive(false);
+        CloseButton = scene.Add<UIButton>("CloseButton", SettingsWindow.Object);
+        MissClickButton = scene.Add<UIButton>("MissClickButton", SettingsWindow.Object);
+        SettingsPrivacyButton = scene.Add<UIButton>("PrivacyPolicyButton", SettingsWindow.Object);
+        SettingsTermsButton = scene.Add<UIButton>("TermsOfUseButton", SettingsWindow.Object);
+        SoundToggle = scene.Add<UIToggle>("SoundToggle", SettingsWindow.Object);
+        MusicToggle = scene.Add<UIToggle>("MusicToggle", SettingsWindow.Object);
+        SoundToggle.SetIsOnWithoutNotify(true);
+        MusicToggle.SetIsOnWithoutNotify(true);
+        SettingsWindow._closeButton = CloseButton;
+        SettingsWindow._missClickButton = MissClickButton;
+        SettingsWindow._privacyPolityButton = SettingsPrivacyButton;
+        SettingsWindow._termsOfUseButton = SettingsTermsButton;
+        SettingsWindow._soundToggle = SoundToggle;
+        SettingsWindow._musicToggle = MusicToggle;
+        SettingsWindow._legalPages = Pages;
+        SettingsWindow._pageOpener = Opener;
+
+        UISystem._gameScreen = GameScreen;
+        UISystem._privacyPolicyWindow = PrivacyPolicyWindow;
+        UISystem._settingsWindow = SettingsWindow;
+    }
+
+    public TestScene Scene { get; }
+
+    public UISystem UISystem { get; }
+
+    public GameScreen GameScreen { get; }
+
+    public UIButton SettingsButton { get; }
+
+    public PrivacyPolicyWindow PrivacyPolicyWindow { get; }
+
+    public UIButton PrivacyPolicyButton { get; }
+
+    public UIButton PrivacyTermsButton { get; }
+
+    public UIButton AcceptButton { get; }
+
+    public SettingsWindow SettingsWindow { get; }
+
+    public UIButton CloseButton { get; }
+
+    public UIButton MissClickButton { get; }
+
+    public UIButton SettingsPrivacyButton { get; }
+
+    public UIButton SettingsTermsButton { get; }
+
+    public UIToggle SoundToggle { get; }
+
+    public UIToggle MusicToggle { get; }
+
+    public RecordingPageOpener Opener { get; } = new();
+
+    public AudioRecorder Audio { get; } = new();
+
+    /// <summary>Clicks heard since <see cref="HearSounds"/>.</summary>
+    public int Clicks => Audio.Records.Count(r => r.Call == AudioCall.OneShot && ReferenceEquals(r.Clip, _click));
+
+    public SoundPlayer? Music { get; private set; }
+
+    /// <summary>Gives the sound system a click and a music player, heard by <see cref="Audio"/>.</summary>
+    public void HearSounds(SoundSystem sound)
+    {
+        Scene.Engine.Audio = Audio;
+        _click = new SoundClip("Click", new float[441]);
+        sound._clickSound = _click;
+        sound._soundAudioSource = Scene.Add<SoundPlayer>("Clicks", sound.Object);
+        Music = Scene.Add<SoundPlayer>("Music", sound.Object);
+        Music.Clip = new SoundClip("Music", new float[SoundClip.SampleRate * 10]);
+        Music.Loop = true;
+        sound._musicAudioSource = Music;
+    }
+}
