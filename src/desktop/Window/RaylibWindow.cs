@@ -62,6 +62,8 @@ public sealed class RaylibWindow : IHostWindow
     /// </summary>
     public static RaylibWindow? TryOpen(int width, int height, bool sizeGiven)
     {
+        if (!X11Display.IsReachable())
+            return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);

@@ -1,0 +1,141 @@
+#!/usr/bin/env bash
+# Windowed smoke test: the real game in a real window on a virtual X display, 120 frames, then a screenshot
+# that must exist and show more than a flat fill. Needs root for apt-get only when Xvfb or Mesa is missing.
+# Usage: .ci/smoke-window.sh [minimum distinct colours, default 16]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+MIN_COLOURS="${1:-16}"
+FRAMES=120
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1
+export DOTNET_NOLOGO=1
+
+if ! command -v Xvfb >/dev/null 2>&1 || [ ! -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ]; then
+  echo "smoke-window: installing Xvfb and Mesa's software OpenGL"
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
+  apt-get install -y -qq xvfb libgl1-mesa-dri libgl1 libglx-mesa0 >/dev/null
+fi
+
+WORK="$(mktemp -d)"
+XVFB_PID=""
+cleanup() {
+  if [ -n "$XVFB_PID" ]; then
+    kill "$XVFB_PID" 2>/dev/null || true
+    wait "$XVFB_PID" 2>/dev/null || true
+  fi
+  rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+# The first display number with neither a lock file nor a socket is free.
+DISPLAY_NUMBER=""
+for n in $(seq 90 130); do
+  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
+    DISPLAY_NUMBER="$n"
+    break
+  fi
+done
+if [ -z "$DISPLAY_NUMBER" ]; then
+  echo "smoke-window: FAIL no free X display number between :90 and :130" >&2
+  exit 1
+fi
+
+Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x720x24 -nolisten tcp >"$WORK/xvfb.log" 2>&1 &
+XVFB_PID=$!
+for _ in $(seq 1 100); do
+  [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break
+  if ! kill -0 "$XVFB_PID" 2>/dev/null; then
+    echo "smoke-window: FAIL Xvfb did not start" >&2
+    cat "$WORK/xvfb.log" >&2
+    exit 1
+  fi
+  sleep 0.1
+done
+export DISPLAY=":$DISPLAY_NUMBER"
+
+# A null ALSA device lets the audio output open and play without sound hardware.
+printf 'pcm.!default { type null }\n' >"$WORK/asound.conf"
+export ALSA_CONFIG_PATH="$WORK/asound.conf"
+
+SHOT="$WORK/shot.png"
+echo "smoke-window: $FRAMES frames on display $DISPLAY"
+if ! timeout 600 dotnet run --project src/desktop -c Debug -- \
+    --frames "$FRAMES" --screenshot "$SHOT" --data-dir "$WORK/data" >"$WORK/run.log" 2>&1; then
+  echo "smoke-window: FAIL the game did not end cleanly" >&2
+  cat "$WORK/run.log" >&2
+  exit 1
+fi
+
+if [ ! -s "$SHOT" ]; then
+  echo "smoke-window: FAIL no screenshot was written" >&2
+  cat "$WORK/run.log" >&2
+  exit 1
+fi
+
+# Decodes the PNG (8-bit RGB or RGBA, as Raylib writes it) and counts its distinct colours.
+COLOURS="$(python3 - "$SHOT" <<'PY'
+import struct, sys, zlib
+
+def colours(path):
+    data = open(path, "rb").read()
+    if data[:8] != b"\x89PNG\r\n\x1a\n":
+        raise SystemExit("not a PNG file")
+    pos, idat, header = 8, b"", None
+    while pos < len(data):
+        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + length]
+        if kind == b"IHDR":
+            header = struct.unpack(">IIBBBBB", body)
+        elif kind == b"IDAT":
+            idat += body
+        pos += 12 + length
+    width, height, depth, colour_type = header[:4]
+    if depth != 8 or colour_type not in (2, 6):
+        raise SystemExit(f"unexpected PNG format: depth {depth}, colour type {colour_type}")
+    bpp = 3 if colour_type == 2 else 4
+    raw = zlib.decompress(idat)
+    stride = width * bpp
+    previous = bytearray(stride)
+    seen = set()
+    for y in range(height):
+        start = y * (stride + 1)
+        kind = raw[start]
+        row = bytearray(raw[start + 1:start + 1 + stride])
+        if kind == 1:
+            for i in range(bpp, stride):
+                row[i] = (row[i] + row[i - bpp]) & 255
+        elif kind == 2:
+            for i in range(stride):
+                row[i] = (row[i] + previous[i]) & 255
+        elif kind == 3:
+            for i in range(stride):
+                left = row[i - bpp] if i >= bpp else 0
+                row[i] = (row[i] + ((left + previous[i]) >> 1)) & 255
+        elif kind == 4:
+            for i in range(stride):
+                a = row[i - bpp] if i >= bpp else 0
+                b = previous[i]
+                c = previous[i - bpp] if i >= bpp else 0
+                p = a + b - c
+                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+                predictor = a if pa <= pb and pa <= pc else (b if pb <= pc else c)
+                row[i] = (row[i] + predictor) & 255
+        for x in range(0, stride, bpp):
+            seen.add(bytes(row[x:x + 3]))
+        previous = row
+    return len(seen), width, height
+
+count, width, height = colours(sys.argv[1])
+print(f"{count} {width}x{height}")
+PY
+)"
+COUNT="${COLOURS%% *}"
+echo "smoke-window: screenshot $COLOURS, $COUNT distinct colours"
+if [ "$COUNT" -le "$MIN_COLOURS" ]; then
+  echo "smoke-window: FAIL the screenshot is nearly one colour ($COUNT colours, need more than $MIN_COLOURS)" >&2
+  cat "$WORK/run.log" >&2
+  exit 1
+fi
+echo "smoke-window: PASS"
