@@ -24,7 +24,7 @@ internal static class UIKit
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A rectangle pinned at one anchor point of its parent, <paramref name="position"/> away from it.</summary>
+    // A rectangle pinned at one anchor point of its parent, position away from it.
     public static UIRect Pinned(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         var rect = new SceneObject(name, parent.Node).AddComponent<UIRect>();
@@ -43,7 +43,7 @@ internal static class UIKit
         return rect;
     }
 
-    /// <summary>A rectangle that fills its parent, whatever the parent's size.</summary>
+    // A rectangle that fills its parent, whatever the parent's size.
     public static UIRect Filling(SceneObject parent, string name)
     {
         var rect = new SceneObject(name, parent.Node).AddComponent<UIRect>();
@@ -72,7 +72,7 @@ internal static class UIKit
         return label;
     }
 
-    /// <summary>A rounded button with a caption; it lightens a little under the pointer and darkens while pressed.</summary>
+    // A rounded button with a caption; it lightens a little under the pointer and darkens while pressed.
     public static UIButton TextButton(UIRect rect, Sprite panel, Color face, string caption, float fontSize, Color ink)
     {
         Image(rect, panel, face);
@@ -80,7 +80,7 @@ internal static class UIKit
         return rect.Object.AddComponent<UIButton>();
     }
 
-    /// <summary>A rounded button with an icon drawn over its face.</summary>
+    // A rounded button with an icon drawn over its face.
     public static UIButton IconButton(UIRect rect, Sprite panel, Color face, Sprite icon, Color iconColor, float iconScale)
     {
         Image(rect, panel, face);
@@ -89,7 +89,7 @@ internal static class UIKit
         return rect.Object.AddComponent<UIButton>();
     }
 
-    /// <summary>A switch that reads "OFF" on grey and, while on, shows a green face with a check and "ON".</summary>
+    // A switch that reads "OFF" on grey and, while on, shows a green face with a check and "ON".
     public static UIToggle Switch(UIRect rect, SpriteLibrary sprites)
     {
         Image(rect, sprites.Panel, Off);
@@ -107,7 +107,7 @@ internal static class UIKit
         return toggle;
     }
 
-    /// <summary>The dimmed screen behind a window and its rounded panel in the middle; the panel keeps taps off the dim.</summary>
+    // The dimmed screen behind a window and its rounded panel in the middle; the panel keeps taps off the dim.
     public static UIRect WindowPanel(SceneObject window, Sprite panel, Vector2 size, out UIRect dim)
     {
         dim = Filling(window, "Dim");

@@ -17,10 +17,8 @@ public static class WindowsBuilder
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>
-    /// The canvas with its UI system, under <paramref name="parent"/> or on its own for the caller to add to a scene.
-    /// Without <paramref name="legalPages"/> the build's links file is read; without an opener pages go to the desktop's browser.
-    /// </summary>
+    // Under the parent, or on its own for the caller to add to a scene. Without pages the build's links file is
+    // read; without an opener the pages go to the desktop's browser.
     public static UISystem Build(SceneObject? parent, SpriteLibrary sprites, LegalPages? legalPages = null, IWebPageOpener? pageOpener = null)
     {
         legalPages ??= LegalPages.LoadShipped();

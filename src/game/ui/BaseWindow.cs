@@ -12,7 +12,7 @@ public abstract class BaseWindow : Component
 
     public bool IsOpen => Object.ActiveSelf;
 
-    /// <summary>Wires the window's buttons and toggles; called once by the UI system.</summary>
+    // Wires the window's buttons and toggles; called once by the UI system.
     public abstract void Init();
 
     // Opening an open window shows it again and tells the listeners again.

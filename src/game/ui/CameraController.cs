@@ -2,10 +2,7 @@ using Stackworks.Engine.Core;
 
 namespace Stackworks.Game.UI;
 
-/// <summary>
-/// Follows a node on the world's x and z at its own rate, keeping the camera's height and rotation and
-/// staying <see cref="offsetZ"/> behind the node.
-/// </summary>
+/// <summary>Follows a node on the world's x and z at its own rate, keeping its height and rotation and staying offsetZ behind.</summary>
 public sealed class CameraController : Component
 {
     internal SceneNode? player;
@@ -14,7 +11,7 @@ public sealed class CameraController : Component
 
     public void SetPlayer(SceneNode? player) => this.player = player;
 
-    /// <summary>Fits the main camera's orthographic size to the screen's aspect ratio, wider screens showing a little more.</summary>
+    // Fits the main camera's orthographic size to the screen's aspect ratio, wider screens showing a little more.
     public void Resize()
     {
         var camera = Engine.MainCamera;

@@ -12,7 +12,7 @@ public sealed class GameScreen : Component
 
     public void Init() => _settingsButton!.Clicked += SettingsButtonClicked;
 
-    /// <summary>Acts as a tap on the settings button.</summary>
+    // Through the button itself, so that a key acts exactly as a tap would.
     internal void PressSettingsButton() => _settingsButton!.Click();
 
     private void SettingsButtonClicked()

@@ -20,7 +20,7 @@ public sealed class LegalPages
 
     public string TermsOfUseAddress { get; }
 
-    /// <summary>The links file that ships beside the game's assemblies, in its ui folder.</summary>
+    // The links file that ships beside the game's assemblies, in its ui folder.
     public static LegalPages LoadShipped() => Load(Path.Combine(AppContext.BaseDirectory, "ui", FILE_NAME));
 
     public static LegalPages Load(string path)

@@ -26,7 +26,7 @@ public sealed class SettingsWindow : BaseWindow
         _musicToggle!.ValueChanged += MusicToggleChanged;
     }
 
-    /// <summary>Acts as a tap on the close button.</summary>
+    // Through the button itself, so that a key acts exactly as a tap would.
     internal void PressCloseButton() => _closeButton!.Click();
 
     // A toggle that shows another state than the sound system's notifies as if tapped, so its handler
