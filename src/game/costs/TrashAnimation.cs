@@ -20,7 +20,7 @@ public sealed class TrashAnimation : Component
 
     protected override void OnTriggerExit(Collider other) => MoveTo(firstPos);
 
-    // A move cut short turns back from where the part is; the earlier move must not pull it on.
+    // One move at a time: a move cut short is dropped, and the new one starts from where the part is now.
     private void MoveTo(Vector3 localPosition)
     {
         Tweens.Kill(ani!);
