@@ -39,6 +39,9 @@ public static class ItemTemplates
 
     public static SceneObject HouseKit(ItemInfo kind) => Build(kind, MeshShape.Box, CrateWood, new Vector3(0.55f, 0.5f, 0.55f));
 
+    // The placeholder kind is never made or carried; its model only stands in where a price would show it.
+    public static SceneObject Coin(ItemInfo kind) => Build(kind, MeshShape.Cylinder, IngotGold, new Vector3(0.45f, 0.08f, 0.45f));
+
     // Shapes stand upright along Y; one lying down is turned onto its side, its diameter then being its height.
     private static SceneObject Build(ItemInfo kind, MeshShape shape, Color color, Vector3 size, bool lyingDown = false)
     {

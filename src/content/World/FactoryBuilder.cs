@@ -1,0 +1,153 @@
+using System.Numerics;
+using Stackworks.Content.Balance;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Navigation;
+using Stackworks.Engine.Rendering;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Costs;
+using Stackworks.Game.Production;
+
+namespace Stackworks.Content.World;
+
+/// <summary>
+/// Builds a factory as it stands in the world: the body with its product on the roof, the output pad with
+/// its belt, one input pad per recipe line, the build slot, a row of upgrade slots, bars and labels.
+/// </summary>
+internal sealed class FactoryBuilder
+{
+    private static readonly Vector3 BodyCenter = new(0f, 1.4f, 1.2f);
+    private static readonly Vector3 BodySize = new(4f, 2.8f, 3f);
+    private static readonly Vector3 OutputPad = new(1.6f, 0f, -1.6f);
+    private static readonly Vector3[] InputPads = { new(-1.6f, 0f, -1.6f), new(-3.6f, 0f, -0.2f) };
+
+    private readonly WorldKinds _kinds;
+    private readonly SlotBuilder _slots;
+    private readonly BalanceTiming _timing;
+
+    public FactoryBuilder(WorldKinds kinds, SlotBuilder slots, BalanceTiming timing)
+    {
+        _kinds = kinds;
+        _slots = slots;
+        _timing = timing;
+    }
+
+    public Factory Build(SceneObject area, BalanceBuilding design, Vector3 position, Color bodyColor, List<NavObstacle> obstacles)
+    {
+        var root = SceneKit.Child(area, design.Name, position);
+        var factory = root.AddComponent<Factory>();
+        factory._recipe = new Recipe
+        {
+            _resultItem = _kinds.Item(design.Product!),
+            _requiredItems = design.Inputs.Select(i => new RequiredItem(_kinds.Item(i), 1)).ToArray(),
+        };
+        factory._parametersContainer._parameters = design.Upgraders
+            .Select(u => new Parameter(_kinds.Parameter(u.Parameter), u.Levels[0])).ToArray();
+
+        factory._buildingView = View(root, design, bodyColor);
+        factory._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
+        factory._upgraders = UpgradeRow(root, design);
+
+        var works = SceneKit.Child(root, "Works");
+        factory._productionModule = Production(works, design);
+        factory._showObjectsOnlyWhenBuild = new[] { works };
+        obstacles.Add(NavObstacle.Box(position + BodyCenter with { Y = 0f }, new Vector2(BodySize.X, BodySize.Z)));
+        return factory;
+    }
+
+    private BuildingParameterUpgrader[] UpgradeRow(SceneObject root, BalanceBuilding design)
+    {
+        var count = design.Upgraders.Count;
+        var upgraders = new BuildingParameterUpgrader[count];
+        for (var i = 0; i < count; i++)
+            upgraders[i] = _slots.UpgradeSlot(root, design.Upgraders[i], new Vector3((i - (count - 1) / 2f) * 2.3f, 0f, -4.6f));
+        return upgraders;
+    }
+
+    private static FactoryView View(SceneObject root, BalanceBuilding design, Color bodyColor)
+    {
+        var viewObject = SceneKit.Child(root, "View");
+        var view = viewObject.AddComponent<FactoryView>();
+        SceneKit.Mesh(viewObject, "Body", MeshShape.Box, bodyColor, BodySize, BodyCenter);
+        SceneKit.Mesh(viewObject, "Roof", MeshShape.Box, Palette.Roof, new Vector3(4.4f, 0.35f, 3.4f), BodyCenter + new Vector3(0f, 1.55f, 0f));
+        SceneKit.Mesh(viewObject, "Door", MeshShape.Box, Palette.Trunk, new Vector3(1f, 1.6f, 0.1f), new Vector3(0f, 0.8f, -0.32f));
+        SceneKit.Mesh(viewObject, "Chimney", MeshShape.Cylinder, Palette.Rock, new Vector3(0.5f, 1.2f, 0.5f), BodyCenter + new Vector3(1.3f, 2.1f, 0.6f));
+        SceneKit.Mesh(viewObject, "Sign", MeshShape.Cylinder, Palette.Wall, new Vector3(1.3f, 0.12f, 1.3f), BodyCenter + new Vector3(0f, 1.78f, 0f));
+        var product = SceneKit.Add<SimpleObjectView>(viewObject, "Product", BodyCenter + new Vector3(0f, 1.85f, 0f));
+        product.Node.LocalScale = new Vector3(1.4f);
+        view._productionItemView = product;
+        SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, BodyCenter + new Vector3(0f, 3f, 0f));
+        return view;
+    }
+
+    private FactoryProductionModule Production(SceneObject works, BalanceBuilding design)
+    {
+        var productionObject = SceneKit.Child(works, "Production");
+        FactoryProductionModule module;
+        if (design.Group == BuildingGroup.Raw)
+        {
+            module = productionObject.AddComponent<FactoryProductionModule>();
+        }
+        else
+        {
+            var complex = productionObject.AddComponent<ComplexFactoryProductionModule>();
+            var inputs = design.Inputs.Count;
+            complex._resourcesStorages = new ResourcesStorage[inputs];
+            complex._resourcesStorageLabels = new TextLabel[inputs];
+            complex._requiredItemEndPoints = new SceneNode[inputs];
+            for (var i = 0; i < inputs; i++)
+            {
+                var storage = InputStorage(works, i);
+                complex._resourcesStorages[i] = storage;
+                complex._resourcesStorageLabels[i] = SceneKit.Label(storage.Object, "Count", "", 0.4f, Palette.Text, new Vector3(0f, 2.1f, 0f));
+                complex._requiredItemEndPoints[i] = SceneKit.Child(works, "Intake" + i, new Vector3(-1.2f + i * 0.4f, 0.6f, 0.6f)).Node;
+            }
+
+            module = complex;
+        }
+
+        module._factoryStorage = OutputStorage(works);
+        module._resultItemStartPoint = SceneKit.Child(works, "ResultStart", OutputPad + new Vector3(0f, 0.35f, 1.6f)).Node;
+        module._resultItemEndPoint = SceneKit.Child(works, "ResultEnd", OutputPad + new Vector3(0f, 0.1f, 0f)).Node;
+        module._storageLabel = SceneKit.Label(module._factoryStorage.Object, "Count", "", 0.4f, Palette.Text, new Vector3(0f, 2.1f, 0f));
+
+        var belt = SceneKit.Mesh(works, "Belt", MeshShape.Box, Palette.Belt, new Vector3(0.7f, 0.1f, 1.5f), OutputPad + new Vector3(0f, 0.3f, 0.95f));
+        belt.Texture = TextureKind.Stripes;
+        belt.TextureTiling = new Vector2(1f, 2f);
+        var scroll = belt.Object.AddComponent<MaterialScrollAnimation>();
+        scroll._meshRenderer = belt;
+        module._productionAnimations = new ObjectAnimation[] { scroll };
+
+        var barObject = SceneKit.WorldBar(works, "ProgressBar", BodyCenter + new Vector3(0f, 2.45f, -1.6f), 2.4f, Palette.BarFill);
+        var bar = barObject.Object.AddComponent<ProductionProgressBar>();
+        bar._progressSlider = barObject;
+        module._progressBar = bar;
+        return module;
+    }
+
+    private FactoryStorage OutputStorage(SceneObject works)
+    {
+        var output = SceneKit.Child(works, "Output", OutputPad);
+        SceneKit.Pad(output, "Pad", Palette.PadOutput, 1.8f, Vector3.Zero);
+        SceneKit.Zone(output, new Vector3(1.8f, 3f, 1.8f));
+        var storage = output.AddComponent<FactoryStorage>();
+        storage._stackSlot = StorageBuilder.Slot(output, 2, 2, 0.55f);
+        storage._timeRate = _timing.HandOutRate;
+        return storage;
+    }
+
+    private ResourcesStorage InputStorage(SceneObject works, int index)
+    {
+        var input = SceneKit.Child(works, "Input" + index, InputPads[index]);
+        SceneKit.Pad(input, "Pad", Palette.PadInput, 1.8f, Vector3.Zero);
+        SceneKit.Zone(input, new Vector3(1.8f, 3f, 1.8f));
+        var storage = input.AddComponent<ResourcesStorage>();
+        storage._stackSlot = StorageBuilder.Slot(input, 2, 2, 0.55f);
+        storage._timeRate = _timing.TakeInRate;
+        storage._storageParameterType = index == 0 ? ParameterType.RequiredStorage : ParameterType.RequiredStorage2;
+        var want = SceneKit.Add<SimpleObjectView>(input, "Wanted", new Vector3(0f, 2.7f, 0f));
+        want.Node.LocalScale = new Vector3(0.8f);
+        storage._resultItemModelView = want;
+        storage._botPoint = SceneKit.Child(input, "BotPoint").Node;
+        return storage;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Physics;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.UI;
+
+namespace Stackworks.Content.World;
+
+/// <summary>Small helpers for placing objects as a designer would: a named child, a shape, a label, a zone.</summary>
+internal static class SceneKit
+{
+    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition = default)
+    {
+        var child = new SceneObject(name, parent.Node);
+        child.Node.LocalPosition = localPosition;
+        return child;
+    }
+
+    public static T Add<T>(SceneObject parent, string name, Vector3 localPosition = default) where T : Component, new() =>
+        Child(parent, name, localPosition).AddComponent<T>();
+
+    public static MeshDisplay Mesh(SceneObject parent, string name, MeshShape shape, Color color, Vector3 size, Vector3 localPosition)
+    {
+        var mesh = Add<MeshDisplay>(parent, name, localPosition);
+        mesh.Shape = shape;
+        mesh.Color = color;
+        mesh.Size = size;
+        return mesh;
+    }
+
+    /// <summary>A flat round pad on the ground.</summary>
+    public static MeshDisplay Pad(SceneObject parent, string name, Color color, float diameter, Vector3 localPosition) =>
+        Mesh(parent, name, MeshShape.Cylinder, color, new Vector3(diameter, 0.08f, diameter), localPosition + new Vector3(0f, 0.04f, 0f));
+
+    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color, Vector3 localPosition)
+    {
+        var label = Add<TextLabel>(parent, name, localPosition);
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        return label;
+    }
+
+    /// <summary>A trigger zone on the object: a box reaching from the ground up.</summary>
+    public static BoxCollider Zone(SceneObject owner, Vector3 size)
+    {
+        var zone = owner.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = size;
+        zone.Center = new Vector3(0f, size.Y / 2f, 0f);
+        return zone;
+    }
+
+    /// <summary>A bar over something in the world: a small world canvas with a dark back and a coloured fill.</summary>
+    public static UISlider WorldBar(SceneObject parent, string name, Vector3 localPosition, float width, Color fill)
+    {
+        var canvasObject = Child(parent, name, localPosition);
+        var canvas = canvasObject.AddComponent<UICanvas>();
+        canvas.Space = CanvasSpace.World;
+        canvas.Size = new Vector2(100f, 14f);
+        canvasObject.Node.LocalScale = new Vector3(width / 100f);
+        var back = Child(canvasObject, "Back");
+        Stretch(back.AddComponent<UIRect>());
+        back.AddComponent<UIImage>().Color = Palette.BarBack;
+        var slider = back.AddComponent<UISlider>();
+        var fillObject = Child(back, "Fill");
+        var fillRect = fillObject.AddComponent<UIRect>();
+        Stretch(fillRect);
+        fillObject.AddComponent<UIImage>().Color = fill;
+        slider.Fill = fillRect;
+        return slider;
+    }
+
+    /// <summary>Makes a rectangle fill its parent.</summary>
+    public static void Stretch(UIRect rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.Size = Vector2.Zero;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Stackworks.Content.Balance;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.Tweening;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Costs;
+
+namespace Stackworks.Content.World;
+
+/// <summary>
+/// Builds the places where the player pays: a build slot (the building's model and what is left to pay)
+/// and an upgrade slot (the parameter's icon, its value, the gain of the next level and its price, or "MAX").
+/// </summary>
+internal sealed class SlotBuilder
+{
+    public const int CostCells = 3;
+
+    private static readonly EasingCurve ThrowUp = EasingCurve.Arc(1.6f);
+    private static readonly EasingCurve ThrowDown = EasingCurve.Arc(1.3f);
+
+    private readonly WorldKinds _kinds;
+    private readonly SpriteLibrary _sprites;
+    private readonly BalanceTiming _timing;
+
+    public SlotBuilder(WorldKinds kinds, SpriteLibrary sprites, BalanceTiming timing)
+    {
+        _kinds = kinds;
+        _sprites = sprites;
+        _timing = timing;
+    }
+
+    public BuildingBuilder BuildSlot(SceneObject building, IReadOnlyList<BalanceLine> price, Vector3 localPosition)
+    {
+        var slot = SceneKit.Child(building, "BuildSlot", localPosition);
+        var builder = slot.AddComponent<BuildingBuilder>();
+        builder._requiredItems = _kinds.Price(price);
+        var view = slot.AddComponent<BuilderSlotView>();
+        builder._builderSlotView = view;
+        view._consumeCostEffect = PayZone(slot, 2.6f);
+        SceneKit.Pad(slot, "Pad", Palette.PadBuild, 2.6f, Vector3.Zero);
+        var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.3f));
+        icon.Node.LocalScale = new Vector3(1.6f);
+        view._buildingIconView = icon;
+        view._costItemsView = CostRow(slot, new Vector3(0f, 1.9f, 0f));
+        return builder;
+    }
+
+    public BuildingParameterUpgrader UpgradeSlot(SceneObject building, BalanceUpgrader upgrader, Vector3 localPosition)
+    {
+        var slot = SceneKit.Child(building, "Upgrade" + upgrader.Parameter, localPosition);
+        var module = slot.AddComponent<BuildingParameterUpgrader>();
+        module._parameterTypeInfo = _kinds.Parameter(upgrader.Parameter);
+        module._defaultItem = upgrader.DefaultItem == null ? null : _kinds.Item(upgrader.DefaultItem);
+        var levels = new LevelData[upgrader.Levels.Count];
+        for (var i = 0; i < levels.Length; i++)
+            levels[i] = new LevelData(upgrader.Levels[i], i == 0 ? null : _kinds.Price(upgrader.Prices[i - 1]));
+        module._levelsData = new UpgraderLevelsData(levels);
+
+        var view = slot.AddComponent<UpgradeSlotView>();
+        module._upgradeSlotView = view;
+        view._consumeCostEffect = PayZone(slot, 1.9f);
+        SceneKit.Pad(slot, "Pad", Palette.PadUpgrade, 1.9f, Vector3.Zero);
+
+        var (iconSprite, iconColor) = WorldKinds.Look(_sprites, upgrader.Parameter);
+        var icon = SceneKit.Add<SpriteDisplay>(slot, "Icon", new Vector3(-0.45f, 1.25f, 0f));
+        icon.Sprite = iconSprite;
+        icon.Tint = iconColor;
+        icon.Size = new Vector2(0.6f, 0.6f);
+        view._iconRenderer = icon;
+        view._currentParameterValueLabel = SceneKit.Label(slot, "Value", "", 0.45f, Palette.Text, new Vector3(0.25f, 1.25f, 0f));
+
+        var upgrade = SceneKit.Child(slot, "UpgradeContent");
+        view._upgradeContent = upgrade;
+        view._deltaParameterValueLabel = SceneKit.Label(upgrade, "Delta", "", 0.38f, Palette.Gain, new Vector3(0.25f, 0.85f, 0f));
+        view._costItemsView = CostRow(upgrade, new Vector3(0f, 1.85f, 0f));
+
+        var max = SceneKit.Child(slot, "MaxContent");
+        max.SetActive(false);
+        view._levelMaxContent = max;
+        SceneKit.Label(max, "Max", "MAX", 0.5f, Palette.Max, new Vector3(0f, 1.8f, 0f));
+        return module;
+    }
+
+    private ConsumeCostEffect PayZone(SceneObject slot, float width)
+    {
+        SceneKit.Zone(slot, new Vector3(width, 3f, width));
+        var effect = slot.AddComponent<ConsumeCostEffect>();
+        effect._timeGenRate = _timing.PayRate;
+        effect._acYUp = ThrowUp;
+        effect._acYDown = ThrowDown;
+        return effect;
+    }
+
+    private static MultiCostView CostRow(SceneObject parent, Vector3 localPosition)
+    {
+        var row = SceneKit.Add<MultiCostView>(parent, "Costs", localPosition);
+        var cells = new CostItemView[CostCells];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var cell = SceneKit.Add<CostItemView>(row.Object, "Cost" + i, new Vector3((i - 1) * 0.9f, 0f, 0f));
+            var model = SceneKit.Add<SimpleObjectView>(cell.Object, "Model", new Vector3(0f, 0f, 0f));
+            model.Node.LocalScale = new Vector3(0.7f);
+            cell._objectView = model;
+            cell._remainingCost = SceneKit.Label(cell.Object, "Amount", "", 0.36f, Palette.Text, new Vector3(0f, 0.55f, 0f));
+            cells[i] = cell;
+        }
+
+        row._costItemViews = cells;
+        return row;
+    }
+}

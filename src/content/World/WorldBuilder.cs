@@ -1,0 +1,395 @@
+using System.Numerics;
+using Stackworks.Content.Balance;
+using Stackworks.Content.UI;
+using Stackworks.Engine.Audio;
+using Stackworks.Engine.Cameras;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Navigation;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.UI;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Characters;
+using Stackworks.Game.Core;
+using Stackworks.Game.Production;
+using Stackworks.Game.Progression;
+using Stackworks.Game.Services;
+using Stackworks.Game.Stacks;
+using Stackworks.Game.UI;
+
+namespace Stackworks.Content.World;
+
+/// <summary>
+/// Puts the designed world into a scene: the game's roots, the camera and light, the ground, every area
+/// with its buildings, the player and the bots, the trash, the windows, and the rules that open the areas.
+/// </summary>
+public sealed class WorldBuilder
+{
+    private readonly EngineLoop _engine;
+    private readonly BalanceData _balance;
+    private readonly SpriteLibrary _sprites = new();
+    private readonly WorldKinds _kinds;
+    private readonly SlotBuilder _slots;
+    private readonly FactoryBuilder _factories;
+    private readonly WorkerBuilder _workers;
+    private readonly List<NavObstacle> _obstacles = new();
+    private readonly List<NavAgent> _agents = new();
+    private readonly Dictionary<string, Building> _buildings = new();
+
+    private WorldBuilder(EngineLoop engine, BalanceData balance)
+    {
+        _engine = engine;
+        _balance = balance;
+        _kinds = new WorldKinds(balance);
+        _slots = new SlotBuilder(_kinds, _sprites, balance.Timing);
+        _factories = new FactoryBuilder(_kinds, _slots, balance.Timing);
+        _workers = new WorkerBuilder(_kinds, _slots);
+    }
+
+    /// <summary>Every building by its balance name.</summary>
+    public IReadOnlyDictionary<string, Building> Buildings => _buildings;
+
+    public static WorldBuilder Build(EngineLoop engine, BalanceData balance)
+    {
+        var builder = new WorldBuilder(engine, balance);
+        builder.BuildAll();
+        return builder;
+    }
+
+    private void BuildAll()
+    {
+        var scene = _engine.Scene;
+        var gameObject = scene.CreateObject("Game");
+        var game = gameObject.AddComponent<GameSystem>();
+        var joystick = Joystick(gameObject);
+        var ui = WindowsBuilder.Build(gameObject, _sprites);
+
+        var worldObject = SceneKit.Child(gameObject, "World");
+        var world = worldObject.AddComponent<WorldSystem>();
+        var unlocking = worldObject.AddComponent<AreasUnlockingLogic>();
+        GroundBuilder.Base(worldObject);
+
+        var player = CharacterBuilder.Player(worldObject, Layout.PlayerStart, _balance.Timing.PlayerSpeed, joystick);
+        Collect(player);
+        PredefinedItems(player);
+
+        var home = _balance.Buildings.Single(b => b.Group == BuildingGroup.Player);
+        var (homePosition, homeWall) = Layout.Of(home);
+        var playerBuilding = _workers.Build(worldObject, home, homePosition, homeWall, _obstacles, _ => player);
+        _buildings[home.Name] = playerBuilding;
+
+        var areas = new ProductionAreaController[_balance.Areas.Count];
+        var areaObjects = new SceneObject[areas.Length];
+        for (var i = 0; i < areas.Length; i++)
+        {
+            areaObjects[i] = SceneKit.Child(worldObject, "Area" + i + "_" + _balance.Areas[i].Name);
+            areas[i] = areaObjects[i].AddComponent<ProductionAreaController>();
+            GroundBuilder.Area(areaObjects[i], i);
+            GroundBuilder.Decorations(areaObjects[i], i, _obstacles);
+        }
+
+        BuildFactories(areas, areaObjects);
+        BuildHuts(areas, areaObjects);
+
+        var navArea = NavArea.Build(Layout.FloorMin, Layout.FloorMax, 0.25f, 0.4f, _obstacles);
+        foreach (var agent in _agents)
+            agent.Area = navArea;
+        var mists = new SceneObject[areas.Length];
+        for (var i = 1; i < areas.Length; i++)
+            mists[i] = GroundBuilder.Mist(worldObject, i, navArea);
+        var monument = Monument(areaObjects[^1]);
+        UnlockRules(unlocking, areaObjects, mists, monument);
+
+        world._playerBuilding = playerBuilding;
+        world._firstRawFactory = _buildings[_balance.FirstRawFactory];
+        world._areasUnlockingLogic = unlocking;
+        world._areaControllers = areas;
+
+        var playerRoot = SceneKit.Add<Player>(gameObject, "Player");
+        playerRoot._playerCharacter = player;
+
+        var camera = CameraRig(player);
+        _engine.AudioListener = camera.Node;
+        game._db = new DB { _inGameResources = new InGameResources { _upgradeEffect = UpgradeEffect() } };
+        game._player = playerRoot;
+        game._worldSystem = world;
+        game._sound = Sound(gameObject);
+        game._analyticsSystem = SceneKit.Add<AnalyticsSystem>(gameObject, "Analytics");
+        game._upgradeFloatingInfoView = FloatingInfo(gameObject);
+        game._loadingScreen = LoadingScreen(gameObject);
+        game._uiSystem = ui;
+        QuestGuide(ui.GameScreen.Object, worldObject);
+    }
+
+    private void Collect(GameCharacter character) => _agents.Add(character.Object.GetComponent<NavAgent>()!);
+
+    private void PredefinedItems(PlayerCharacter player)
+    {
+        var columns = player._backpack!._stackContainers;
+        var placed = 0;
+        foreach (var (name, count) in _balance.StartItems)
+        {
+            var kind = _kinds.Item(name);
+            for (var i = 0; i < count; i++, placed++)
+            {
+                var column = columns[placed % columns.Count];
+                var item = _engine.Scene.Instantiate(kind.Prefab, column.Node);
+                item.SetActive(true);
+                var stacking = item.GetComponent<StackingObject>()!;
+                item.Node.LocalPosition = new Vector3(0f, column._stackedObjects.Count * stacking.Height, 0f);
+                column._stackedObjects.Add(stacking);
+            }
+        }
+    }
+
+    private void BuildFactories(ProductionAreaController[] areas, SceneObject[] areaObjects)
+    {
+        foreach (var design in _balance.Buildings)
+        {
+            if (design.Group is not (BuildingGroup.Raw or BuildingGroup.Material or BuildingGroup.Component))
+                continue;
+            var (position, body) = Layout.Of(design);
+            var factory = _factories.Build(areaObjects[design.Area], design, position, body, _obstacles);
+            _buildings[design.Name] = factory;
+            var area = areas[design.Area];
+            switch (design.Group)
+            {
+                case BuildingGroup.Raw:
+                    area._rawFactories = [.. area._rawFactories, factory];
+                    break;
+                case BuildingGroup.Material:
+                    area._materialFactories = [.. area._materialFactories, factory];
+                    break;
+                default:
+                    area._componentsFactories = [.. area._componentsFactories, factory];
+                    break;
+            }
+        }
+    }
+
+    private void BuildHuts(ProductionAreaController[] areas, SceneObject[] areaObjects)
+    {
+        foreach (var design in _balance.Buildings)
+        {
+            if (design.Group != BuildingGroup.Worker)
+                continue;
+            var (position, wall) = Layout.Of(design);
+            var from = (Factory)_buildings[design.From!];
+            var to = (Factory)_buildings[design.To!];
+            var hut = _workers.Build(areaObjects[design.Area], design, position, wall, _obstacles, root =>
+            {
+                var bot = CharacterBuilder.Bot(root, design.Name + "Bot", new Vector3(1.8f, 0f, -2.2f), _balance.Timing.BotSpeed, from, to);
+                Collect(bot);
+                return bot;
+            });
+            _buildings[design.Name] = hut;
+            areas[design.Area]._workersBuildings = [.. areas[design.Area]._workersBuildings, hut];
+        }
+    }
+
+    private SceneObject Monument(SceneObject lastArea)
+    {
+        var monument = SceneKit.Child(lastArea, "Monument", Layout.Monument);
+        SceneKit.Mesh(monument, "Plinth", MeshShape.Box, Palette.Rock, new Vector3(2.4f, 0.6f, 2.4f), new Vector3(0f, 0.3f, 0f));
+        SceneKit.Mesh(monument, "Column", MeshShape.Cylinder, Palette.Wall, new Vector3(0.9f, 3f, 0.9f), new Vector3(0f, 2.1f, 0f));
+        SceneKit.Mesh(monument, "Star", MeshShape.Sphere, Palette.Max, new Vector3(1.2f), new Vector3(0f, 4.2f, 0f));
+        SceneKit.Label(monument, "Title", "Stackworks complete!", 0.6f, Palette.Max, new Vector3(0f, 5.4f, 0f));
+        _obstacles.Add(NavObstacle.Box(Layout.Monument, new Vector2(2.4f, 2.4f)));
+        return monument;
+    }
+
+    // Each area opens when any one of its condition lists holds: the area shows and its mist goes. The rules
+    // sit with the world (for a loaded game) and with every building they name (for the moment it levels up).
+    private void UnlockRules(AreasUnlockingLogic unlocking, SceneObject[] areaObjects, SceneObject[] mists, SceneObject monument)
+    {
+        var rules = new List<ConditionalLogic>();
+        var hidden = new List<SceneObject>();
+        for (var i = 1; i < areaObjects.Length; i++)
+        {
+            hidden.Add(areaObjects[i]);
+            foreach (var alternative in _balance.Areas[i].Unlock)
+            {
+                var conditions = alternative.Select(Condition).ToArray();
+                AddRule(rules, new ConditionalLogic(new LogicAction(LogicActionType.ShowObjects, areaObjects[i]), conditions));
+                AddRule(rules, new ConditionalLogic(new LogicAction(LogicActionType.HideObjects, mists[i]), conditions));
+            }
+        }
+
+        hidden.Add(monument);
+        var everythingAtTheTop = _balance.Buildings
+            .SelectMany(b => b.Upgraders.Select(u => new BalanceCondition(b.Name, u.Parameter, u.Levels.Count - 1)))
+            .Select(Condition).ToArray();
+        AddRule(rules, new ConditionalLogic(new LogicAction(LogicActionType.ShowObjects, monument), everythingAtTheTop));
+
+        unlocking._conditionalLogics = rules.ToArray();
+        unlocking._hideObjectsAtInit = hidden.ToArray();
+    }
+
+    private void AddRule(List<ConditionalLogic> rules, ConditionalLogic rule)
+    {
+        rules.Add(rule);
+        foreach (var name in rule.BuildingLevelConditions.Select(c => c.Building).Distinct())
+            name._conditionalLogics = [.. name._conditionalLogics, rule];
+    }
+
+    private BuildingLevelCondition Condition(BalanceCondition condition) =>
+        new(_buildings[condition.Building], condition.Parameter, ComparisonType.GreaterOrEqual, condition.AtLeast);
+
+    // On a canvas of its own under the windows' canvas, so every button keeps its clicks.
+    private VirtualJoystick Joystick(SceneObject gameObject)
+    {
+        var canvasObject = SceneKit.Child(gameObject, "JoystickCanvas");
+        var canvas = canvasObject.AddComponent<UICanvas>();
+        canvas.Space = CanvasSpace.Screen;
+        canvas.SortOrder = 0;
+        var zone = SceneKit.Child(canvasObject, "Joystick");
+        var zoneRect = zone.AddComponent<UIRect>();
+        SceneKit.Stretch(zoneRect);
+        var joystick = zone.AddComponent<VirtualJoystick>();
+        var ring = SceneKit.Child(zone, "Ring");
+        var ringRect = ring.AddComponent<UIRect>();
+        ringRect.Size = new Vector2(180f, 180f);
+        ring.AddComponent<UIImage>().Sprite = _sprites.JoystickRing;
+        var knob = SceneKit.Child(ring, "Knob");
+        var knobRect = knob.AddComponent<UIRect>();
+        knobRect.Size = new Vector2(80f, 80f);
+        knob.AddComponent<UIImage>().Sprite = _sprites.JoystickKnob;
+        joystick.Ring = ringRect;
+        joystick.Knob = knobRect;
+        return joystick;
+    }
+
+    private Camera CameraRig(PlayerCharacter player)
+    {
+        var rig = _engine.Scene.CreateObject("MainCamera");
+        rig.Node.Position = Layout.PlayerStart + new Vector3(0f, 15f, -12f);
+        rig.Node.LocalEulerAngles = new Vector3(52f, 0f, 0f);
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.Background = new Color(0.67f, 0.84f, 0.96f);
+        var follow = rig.AddComponent<CameraController>();
+        follow.player = player.Node;
+        follow.speed = 6f;
+        follow.offsetZ = 12f;
+
+        var sun = _engine.Scene.CreateObject("Sun");
+        sun.Node.LocalEulerAngles = new Vector3(50f, -35f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 1f;
+        light.Ambient = new Color(0.45f, 0.45f, 0.5f);
+        return camera;
+    }
+
+    private static SceneObject UpgradeEffect()
+    {
+        var effect = new SceneObject("UpgradeEffect");
+        effect.SetActive(false);
+        var ring = SceneKit.Mesh(effect, "Ring", MeshShape.Cylinder, new Color(1f, 0.9f, 0.4f, 0.8f), new Vector3(4.5f, 0.08f, 4.5f), new Vector3(0f, 0.1f, 0f));
+        ring.Object.Name = "Ring";
+        SceneKit.Mesh(effect, "Sparkle", MeshShape.Sphere, new Color(1f, 1f, 0.7f, 0.7f), new Vector3(0.5f), new Vector3(1.2f, 2.6f, 0f));
+        SceneKit.Mesh(effect, "Sparkle2", MeshShape.Sphere, new Color(1f, 1f, 0.7f, 0.7f), new Vector3(0.4f), new Vector3(-1.3f, 3.1f, 0.4f));
+        return effect;
+    }
+
+    private SoundSystem Sound(SceneObject gameObject)
+    {
+        var sound = SceneKit.Add<SoundSystem>(gameObject, "Sound");
+        var music = SceneKit.Add<SoundPlayer>(sound.Object, "Music");
+        music.Clip = SoundSynth.CreateMusicLoop();
+        music.Loop = true;
+        music.Volume = 0.6f;
+        sound._musicAudioSource = music;
+        sound._soundAudioSource = SceneKit.Add<SoundPlayer>(sound.Object, "Sounds");
+        sound._upgradeSound = SoundSynth.CreateUpgradeChime();
+        sound._getItemsToBackpack = SoundSynth.CreateItemPop();
+        sound._clickSound = SoundSynth.CreateClick();
+        var template = new SceneObject("Sfx");
+        template.SetActive(false);
+        var sfx = template.AddComponent<SoundPlayer>();
+        sfx.Spatial = true;
+        sfx.MinDistance = 8f;
+        sfx.MaxDistance = 40f;
+        sound._sfxPrefab = sfx;
+        return sound;
+    }
+
+    private UpgradeFloatingInfoView FloatingInfo(SceneObject gameObject)
+    {
+        var infoObject = SceneKit.Child(gameObject, "FloatingInfo");
+        var info = infoObject.AddComponent<UpgradeFloatingInfoView>();
+        var rise = SceneKit.Child(infoObject, "Rise");
+        var canvasObject = SceneKit.Child(rise, "Canvas", new Vector3(0f, 4f, 0f));
+        var canvas = canvasObject.AddComponent<UICanvas>();
+        canvas.Space = CanvasSpace.World;
+        canvas.Size = new Vector2(240f, 80f);
+        canvasObject.Node.LocalScale = new Vector3(0.012f);
+        var iconRect = SceneKit.Add<UIRect>(canvasObject, "Icon");
+        iconRect.Size = new Vector2(70f, 70f);
+        iconRect.AnchoredPosition = new Vector2(-70f, 0f);
+        var icon = iconRect.Object.AddComponent<UIImage>();
+        var valueRect = SceneKit.Add<UIRect>(canvasObject, "Value");
+        valueRect.Size = new Vector2(150f, 70f);
+        valueRect.AnchoredPosition = new Vector2(45f, 0f);
+        var value = valueRect.Object.AddComponent<TextLabel>();
+        value.FontSize = 56f;
+        info._icon = icon;
+        info._value = value;
+        info._animationRoot = rise.Node;
+        info._speed = 1.6f;
+        info._showTime = 1.6f;
+        return info;
+    }
+
+    private LoadingScreen LoadingScreen(SceneObject gameObject)
+    {
+        var screenObject = SceneKit.Child(gameObject, "LoadingScreen");
+        var canvas = screenObject.AddComponent<UICanvas>();
+        canvas.Space = CanvasSpace.Screen;
+        canvas.SortOrder = 100;
+        var back = SceneKit.Add<UIRect>(screenObject, "Back");
+        SceneKit.Stretch(back);
+        back.Object.AddComponent<UIImage>().Color = new Color(0.2f, 0.45f, 0.3f);
+        var titleRect = SceneKit.Add<UIRect>(back.Object, "Title");
+        titleRect.Size = new Vector2(600f, 100f);
+        titleRect.AnchoredPosition = new Vector2(0f, 60f);
+        var title = titleRect.Object.AddComponent<TextLabel>();
+        title.Text = "Stackworks";
+        title.FontSize = 72f;
+        title.Color = Color.White;
+        var barRect = SceneKit.Add<UIRect>(back.Object, "Bar");
+        barRect.Size = new Vector2(520f, 28f);
+        barRect.AnchoredPosition = new Vector2(0f, -40f);
+        barRect.Object.AddComponent<UIImage>().Color = Palette.BarBack;
+        var slider = barRect.Object.AddComponent<UISlider>();
+        var fill = SceneKit.Add<UIRect>(barRect.Object, "Fill");
+        SceneKit.Stretch(fill);
+        fill.Object.AddComponent<UIImage>().Color = Palette.BarFill;
+        slider.Fill = fill;
+        var loading = screenObject.AddComponent<LoadingScreen>();
+        loading._progressBar = slider;
+        return loading;
+    }
+
+    private void QuestGuide(SceneObject gameScreen, SceneObject worldObject)
+    {
+        var pointerObject = SceneKit.Child(gameScreen, "QuestPointer");
+        var rect = pointerObject.AddComponent<UIRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Size = new Vector2(72f, 72f);
+        var image = pointerObject.AddComponent<UIImage>();
+        image.Sprite = _sprites.Arrow;
+        image.Color = new Color(1f, 0.55f, 0.15f);
+        var pointer = pointerObject.AddComponent<QuestPointer>();
+        pointer._arrowSprite = _sprites.Arrow;
+        pointer._crossSprite = _sprites.Cross;
+        pointer._pointerRectTransform = rect;
+        pointer._pointerImage = image;
+        pointer._target = _buildings[_balance.FirstRawFactory]._builder!.Node;
+        pointer._doRotation = true;
+        pointer._changeSprite = true;
+
+        var guide = worldObject.AddComponent<QuestGuide>();
+        guide._pointer = pointer;
+        guide._buildings = _balance.Buildings.Where(b => b.Group != BuildingGroup.Player).Select(b => _buildings[b.Name]).ToArray();
+    }
+}
