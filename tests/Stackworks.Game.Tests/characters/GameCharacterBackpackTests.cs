@@ -1,5 +1,8 @@
 using System.Numerics;
+using Stackworks.Engine.Audio;
 using Stackworks.Game.Characters;
+using Stackworks.Game.Services;
+using Stackworks.Game.Tests.Fixtures;
 
 namespace Stackworks.Game.Tests.Characters;
 
@@ -147,5 +150,29 @@ public sealed class GameCharacterBackpackTests
         CharacterWorld.Mover(bot).MoveDirection = new Vector3(0f, 0f, 2f);
 
         Assert.Equal(new Vector3(0f, 0f, 2f), bot.MoveDirection);
+    }
+
+    [Fact]
+    public void Only_a_taken_object_plays_the_get_item_sound_at_the_character()
+    {
+        using var world = new CharacterWorld();
+        var log = world.Kind("Log");
+        var sound = world.Test.Add<SoundSystem>("Sound");
+        var pop = SoundSynth.CreateItemPop();
+        sound._getItemsToBackpack = pop;
+        var template = TestScene.Template("Sfx");
+        template.AddComponent<SoundPlayer>().Spatial = true;
+        sound._sfxPrefab = template.GetComponent<SoundPlayer>();
+        var bot = world.Character<BotWorker>("Bot", new Vector3(3f, 0f, -2f), capacity: 1f);
+        world.Test.RunFrames(1);
+
+        Assert.True(bot.TryAddItem(world.Spawn(log)));
+        Assert.False(bot.TryAddItem(world.Spawn(log)));
+
+        var players = world.Test.Scene.Roots.Where(r => r.Name == "Sfx" && world.Engine.Pool.IsSpawned(r)).ToList();
+        var player = Assert.Single(players).GetComponent<SoundPlayer>()!;
+        Assert.Same(pop, player.Clip);
+        Assert.Equal(1f, player.Volume);
+        Assert.Equal(new Vector3(3f, 0f, -2f), player.Node.Position);
     }
 }
