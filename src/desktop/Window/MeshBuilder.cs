@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Stackworks.Desktop.Window;
 
@@ -12,12 +11,9 @@ internal sealed class MeshBuilder
     private const int Segments = 24;
     private const int Rings = 12;
 
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Vector2> _uvs = new();
-    private readonly List<ushort> _indices = new();
+    private readonly MeshGeometry _geometry = new();
 
-    public static Mesh Build(MeshPart part)
+    public static MeshGeometry Build(MeshPart part)
     {
         var builder = new MeshBuilder();
         switch (part)
@@ -51,7 +47,7 @@ internal sealed class MeshBuilder
                 break;
         }
 
-        return builder.ToMesh();
+        return builder._geometry;
     }
 
     private void AddBox()
@@ -71,7 +67,7 @@ internal sealed class MeshBuilder
 
     private void AddFace(Vector3 center, Vector3 u, Vector3 v, Vector3 normal)
     {
-        var first = _positions.Count;
+        var first = _geometry.Positions.Count;
         for (var corner = 0; corner < 4; corner++)
         {
             var s = corner is 1 or 2 ? 1f : 0f;
@@ -85,7 +81,7 @@ internal sealed class MeshBuilder
     /// <summary>The round side of a cylinder from one height to another.</summary>
     private void AddTube(float bottom, float top)
     {
-        var first = _positions.Count;
+        var first = _geometry.Positions.Count;
         for (var i = 0; i <= Segments; i++)
         {
             var (x, z) = Circle(i);
@@ -105,7 +101,7 @@ internal sealed class MeshBuilder
     private void AddCap(float y, bool up)
     {
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
-        var center = _positions.Count;
+        var center = _geometry.Positions.Count;
         AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
         for (var i = 0; i <= Segments; i++)
         {
@@ -120,7 +116,7 @@ internal sealed class MeshBuilder
     private void AddConeSide()
     {
         // The slope's normal leans up by the ratio of radius to height.
-        var first = _positions.Count;
+        var first = _geometry.Positions.Count;
         for (var i = 0; i <= Segments; i++)
         {
             var (x, z) = Circle(i);
@@ -140,7 +136,7 @@ internal sealed class MeshBuilder
     /// <summary>A band of a sphere of radius 0.5 between two latitudes (radians, -pi/2 at the bottom).</summary>
     private void AddSphere(float fromLatitude, float toLatitude, int rings)
     {
-        var first = _positions.Count;
+        var first = _geometry.Positions.Count;
         for (var r = 0; r <= rings; r++)
         {
             var latitude = fromLatitude + (toLatitude - fromLatitude) * r / rings;
@@ -170,9 +166,9 @@ internal sealed class MeshBuilder
 
     private void AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
-        _positions.Add(position);
-        _normals.Add(Vector3.Normalize(normal));
-        _uvs.Add(uv);
+        _geometry.Positions.Add(position);
+        _geometry.Normals.Add(Vector3.Normalize(normal));
+        _geometry.Uvs.Add(uv);
     }
 
     private void AddQuad(int a, int b, int c, int d)
@@ -188,39 +184,15 @@ internal sealed class MeshBuilder
     /// </summary>
     private void AddTriangle(int a, int b, int c)
     {
-        var pa = _positions[a];
-        var cross = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
-        var outward = _normals[a] + _normals[b] + _normals[c];
+        var pa = _geometry.Positions[a];
+        var cross = Vector3.Cross(_geometry.Positions[b] - pa, _geometry.Positions[c] - pa);
+        var outward = _geometry.Normals[a] + _geometry.Normals[b] + _geometry.Normals[c];
         if (cross.LengthSquared() < 1e-12f)
             return;
         if (Vector3.Dot(cross, outward) > 0f)
             (b, c) = (c, b);
-        _indices.Add((ushort)a);
-        _indices.Add((ushort)b);
-        _indices.Add((ushort)c);
-    }
-
-    private unsafe Mesh ToMesh()
-    {
-        var mesh = new Mesh(_positions.Count, _indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < _positions.Count; i++)
-        {
-            positions[i] = _positions[i];
-            normals[i] = _normals[i];
-            uvs[i] = _uvs[i];
-        }
-
-        for (var i = 0; i < _indices.Count; i++)
-            indices[i] = _indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        _geometry.Indices.Add((ushort)a);
+        _geometry.Indices.Add((ushort)b);
+        _geometry.Indices.Add((ushort)c);
     }
 }

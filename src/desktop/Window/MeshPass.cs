@@ -29,7 +29,7 @@ internal sealed class MeshPass : IDisposable
         var parts = Enum.GetValues<MeshPart>();
         _meshes = new Mesh[parts.Length];
         for (var i = 0; i < parts.Length; i++)
-            _meshes[(int)parts[i]] = MeshBuilder.Build(parts[i]);
+            _meshes[(int)parts[i]] = MeshBuilder.Build(parts[i]).Upload();
     }
 
     public void Draw(IReadOnlyList<MeshDisplay> displays, EngineCamera camera, LitShader shader, TextureCache textures)
