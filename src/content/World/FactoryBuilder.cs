@@ -126,7 +126,7 @@ internal sealed class FactoryBuilder
 
     private FactoryStorage OutputStorage(SceneObject works)
     {
-        var output = SceneKit.Child(works, "Output", OutputPad);
+        var output = SceneKit.Child(works, works.Node.Parent!.Object.Name + "Output", OutputPad);
         SceneKit.Pad(output, "Pad", Palette.PadOutput, 1.8f, Vector3.Zero);
         SceneKit.Zone(output, new Vector3(1.8f, 3f, 1.8f));
         var storage = output.AddComponent<FactoryStorage>();
@@ -137,7 +137,7 @@ internal sealed class FactoryBuilder
 
     private ResourcesStorage InputStorage(SceneObject works, int index)
     {
-        var input = SceneKit.Child(works, "Input" + index, InputPads[index]);
+        var input = SceneKit.Child(works, works.Node.Parent!.Object.Name + "Input" + index, InputPads[index]);
         SceneKit.Pad(input, "Pad", Palette.PadInput, 1.8f, Vector3.Zero);
         SceneKit.Zone(input, new Vector3(1.8f, 3f, 1.8f));
         var storage = input.AddComponent<ResourcesStorage>();

@@ -32,7 +32,7 @@ internal sealed class SlotBuilder
 
     public BuildingBuilder BuildSlot(SceneObject building, IReadOnlyList<BalanceLine> price, Vector3 localPosition)
     {
-        var slot = SceneKit.Child(building, "BuildSlot", localPosition);
+        var slot = SceneKit.Child(building, building.Name + "BuildSlot", localPosition);
         var builder = slot.AddComponent<BuildingBuilder>();
         builder._requiredItems = _kinds.Price(price);
         var view = slot.AddComponent<BuilderSlotView>();
@@ -48,7 +48,7 @@ internal sealed class SlotBuilder
 
     public BuildingParameterUpgrader UpgradeSlot(SceneObject building, BalanceUpgrader upgrader, Vector3 localPosition)
     {
-        var slot = SceneKit.Child(building, "Upgrade" + upgrader.Parameter, localPosition);
+        var slot = SceneKit.Child(building, building.Name + "Upgrade" + upgrader.Parameter, localPosition);
         var module = slot.AddComponent<BuildingParameterUpgrader>();
         module._parameterTypeInfo = _kinds.Parameter(upgrader.Parameter);
         module._defaultItem = upgrader.DefaultItem == null ? null : _kinds.Item(upgrader.DefaultItem);

@@ -89,6 +89,7 @@ public sealed class WorldBuilder
 
         BuildFactories(areas, areaObjects);
         BuildHuts(areas, areaObjects);
+        TrashBuilder.Build(areaObjects[0], Layout.Trash, _balance.Timing.TrashRate, _obstacles);
 
         var navArea = NavArea.Build(Layout.FloorMin, Layout.FloorMax, 0.25f, 0.4f, _obstacles);
         foreach (var agent in _agents)

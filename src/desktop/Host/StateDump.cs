@@ -14,8 +14,10 @@ public static class StateDump
             ["frame"] = engine.Frame,
             ["time"] = Math.Round(engine.Time, 6),
         };
-        GameStateDump.AddGame(dump, engine);
+        GameStateDump.AddGame(dump);
         dump["prefs"] = Prefs(engine);
+        if (dump.Remove("analytics", out var analytics))
+            dump["analytics"] = analytics;
         dump["log"] = Log(log);
         return dump;
     }
