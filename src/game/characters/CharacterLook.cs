@@ -32,7 +32,7 @@ public sealed class CharacterLook : Component
     private float _breathPhase;
     private float _walkWeight;
 
-    /// <summary>How far the look is from standing (0) to walking (1).</summary>
+    // How far the look is from standing (0) to walking (1).
     public float WalkWeight => _walkWeight;
 
     protected override void OnStart()
