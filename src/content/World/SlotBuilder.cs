@@ -72,7 +72,7 @@ internal sealed class SlotBuilder
 
         var upgrade = SceneKit.Child(slot, "UpgradeContent");
         view._upgradeContent = upgrade;
-        view._deltaParameterValueLabel = SceneKit.Label(upgrade, "Delta", "", 0.38f, Palette.Gain, new Vector3(0.25f, 0.85f, 0f));
+        view._deltaParameterValueLabel = SceneKit.Label(upgrade, "Delta", "", 0.38f, Palette.Gain, new Vector3(0.75f, 0.8f, 0f));
         view._costItemsView = CostRow(upgrade, new Vector3(0f, 1.85f, 0f));
 
         var max = SceneKit.Child(slot, "MaxContent");

@@ -55,7 +55,7 @@ internal sealed class WorkerBuilder
     private static void Hut(SceneObject parent, Color wall)
     {
         SceneKit.Mesh(parent, "Walls", MeshShape.Box, wall, HutSize, HutCenter);
-        var roof = SceneKit.Mesh(parent, "Roof", MeshShape.Cone, Palette.Roof, new Vector3(3.6f, 1.4f, 3.4f), HutCenter + new Vector3(0f, 1.7f, 0f));
+        var roof = SceneKit.Mesh(parent, "Roof", MeshShape.Cone, Palette.Roof, new Vector3(3.4f, 1.6f, 3.2f), HutCenter + new Vector3(0f, 1.8f, 0f));
         roof.Node.LocalEulerAngles = new Vector3(0f, 45f, 0f);
         SceneKit.Mesh(parent, "Door", MeshShape.Box, Palette.Trunk, new Vector3(0.8f, 1.3f, 0.1f), new Vector3(0f, 0.65f, -0.22f));
         SceneKit.Mesh(parent, "Window", MeshShape.Box, new Color(0.6f, 0.85f, 1f), new Vector3(0.6f, 0.5f, 0.1f), new Vector3(0.85f, 1.2f, -0.22f));

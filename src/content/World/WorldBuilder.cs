@@ -262,15 +262,15 @@ public sealed class WorldBuilder
     private Camera CameraRig(PlayerCharacter player)
     {
         var rig = _engine.Scene.CreateObject("MainCamera");
-        rig.Node.Position = Layout.PlayerStart + new Vector3(0f, 15f, -12f);
-        rig.Node.LocalEulerAngles = new Vector3(52f, 0f, 0f);
+        rig.Node.Position = Layout.PlayerStart + new Vector3(0f, 18f, -10f);
+        rig.Node.LocalEulerAngles = new Vector3(56f, 0f, 0f);
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.Background = new Color(0.67f, 0.84f, 0.96f);
         var follow = rig.AddComponent<CameraController>();
         follow.player = player.Node;
         follow.speed = 6f;
-        follow.offsetZ = 12f;
+        follow.offsetZ = 10f;
 
         var sun = _engine.Scene.CreateObject("Sun");
         sun.Node.LocalEulerAngles = new Vector3(50f, -35f, 0f);
