@@ -7,13 +7,16 @@ namespace Stackworks.Desktop.Window;
 internal static class LitShaderSource
 {
     // Faces turned up take more of the sky's light than faces turned down, which keeps unlit sides readable.
+    // The exposure brings a sunlit top under a typical ambient to about full brightness, so that pale
+    // materials keep their colour instead of burning out to white.
     private const string Lighting = """
+        const float exposure = 0.8;
         vec3 shade(vec3 normal)
         {
             vec3 n = normalize(normal);
             float direct = max(dot(n, -lightDirection), 0.0);
             float sky = 0.5 + 0.5 * n.y;
-            return ambientColor * mix(0.7, 1.1, sky) + lightColor * direct;
+            return (ambientColor * mix(0.8, 1.1, sky) + lightColor * direct) * exposure;
         }
         """;
 
