@@ -104,6 +104,9 @@ public sealed class PlayerMover : Mover
         navAgent.Move(direction * navAgent.Speed * DeltaTime);
         if (CharacterMath.IsNotZero(direction))
         {
+            // A character walking by the joystick is not standing still: slots, inputs and the trash must
+            // not take its items as it passes, just as they do not while it walks by drag.
+            _moveDirection += direction * navAgent.Speed;
             CharacterAnimation.RotationBody(direction);
             CharacterAnimation.ActiveMove();
         }

@@ -139,7 +139,7 @@ public sealed class PlayerMoverDragTests
         world.Press(CharacterWorld.JoystickCenter + new Vector2(200f, 0f));
 
         // The joystick alone moves it, at the agent's speed, not twice that.
-        Assert.Equal(Vector3.Zero, mover.MoveDirection);
+        Assert.Equal(new Vector3(CharacterWorld.Speed, 0f, 0f), mover.MoveDirection);
         Assert.Equal(CharacterWorld.Speed * TestScene.FrameTime, player.Node.Position.X - before.X, 4);
         Assert.Equal(0, CharacterWorld.Animator(player).GetInt("State"));
     }

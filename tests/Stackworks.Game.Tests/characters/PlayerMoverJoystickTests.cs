@@ -74,7 +74,7 @@ public sealed class PlayerMoverJoystickTests
     }
 
     [Fact]
-    public void A_half_pushed_joystick_walks_at_half_speed_without_touching_the_move_direction()
+    public void A_half_pushed_joystick_walks_at_half_speed_and_the_character_counts_as_moving()
     {
         var (world, player, mover) = Steered();
         using var _ = world;
@@ -85,9 +85,13 @@ public sealed class PlayerMoverJoystickTests
         world.Test.RunFrames(1);
 
         Assert.Equal(-FullStep / 2f, player.Node.Position.Z - before.Z, 4);
-        Assert.Equal(Vector3.Zero, mover.MoveDirection);
+        Assert.Equal(new Vector3(0f, 0f, -0.5f * CharacterWorld.Speed), mover.MoveDirection);
         AssertFaces(new Vector3(0f, 0f, -1f), CharacterWorld.Body(player).Forward);
         Assert.Equal(0, CharacterWorld.Animator(player).GetInt("State"));
+
+        world.Joystick.SetScriptedDirection(Vector2.Zero);
+        world.Test.RunFrames(1);
+        Assert.True(player.MoveDirection.LengthSquared() < 1e-10f);
     }
 
     [Fact]
