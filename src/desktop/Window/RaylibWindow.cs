@@ -40,17 +40,7 @@ public sealed class RaylibWindow : IHostWindow
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    public bool IsPaused
-    {
-        get
-        {
-            if (!_started)
-                return false;
-            var focused = Raylib.IsWindowFocused();
-            _hadFocus |= focused;
-            return Raylib.IsWindowMinimized() || (_hadFocus && !focused);
-        }
-    }
+    public bool IsPaused { get; private set; }
 
     /// <summary>Whether the window covers the screen (borderless), as F11 switches it.</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -85,6 +75,11 @@ public sealed class RaylibWindow : IHostWindow
             ToggleFullscreen();
         if (Raylib.IsWindowResized() && !IsFullscreen && !Raylib.IsWindowMinimized())
             RememberSize();
+
+        // A window that never had focus (as when the desktop keeps it elsewhere at start) is not paused for it.
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        IsPaused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
 
         var height = Raylib.GetScreenHeight();
         engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
