@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
 # Windowed smoke test: the real game in a real window on a virtual X display, 120 frames, then a screenshot
-# that must exist and show more than a flat fill. Needs root for apt-get only when Xvfb or Mesa is missing.
-# Usage: .ci/smoke-window.sh [minimum distinct colours, default 16]
+# that must exist and show a drawn scene. The sky's gradient alone has about a hundred colours and the
+# world a couple of thousand, so the default bar sits between them. Needs root for apt-get only when Xvfb
+# or Mesa is missing.
+# Usage: .ci/smoke-window.sh [colours the screenshot must exceed, default 256]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-MIN_COLOURS="${1:-16}"
+MIN_COLOURS="${1:-256}"
 FRAMES=120
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
@@ -134,7 +136,7 @@ PY
 COUNT="${COLOURS%% *}"
 echo "smoke-window: screenshot $COLOURS, $COUNT distinct colours"
 if [ "$COUNT" -le "$MIN_COLOURS" ]; then
-  echo "smoke-window: FAIL the screenshot is nearly one colour ($COUNT colours, need more than $MIN_COLOURS)" >&2
+  echo "smoke-window: FAIL the screenshot shows no scene ($COUNT colours, need more than $MIN_COLOURS)" >&2
   cat "$WORK/run.log" >&2
   exit 1
 fi
