@@ -23,6 +23,9 @@ public sealed class GameHost
 
     public EngineLoop? Engine { get; private set; }
 
+    /// <summary>Raised when the run has ended and its dump is written, while the scene still stands.</summary>
+    public event Action<EngineLoop>? RunEnded;
+
     /// <summary>Runs to the end and returns the process exit code.</summary>
     public int Run(IHostWindow? window)
     {
@@ -36,6 +39,8 @@ public sealed class GameHost
             RunLoop(engine, window, new ScriptPlayer(script, engine));
             if (_options.DumpStateFile != null)
                 StateDump.Write(_options.DumpStateFile, engine, _log);
+            RunEnded?.Invoke(engine);
+            engine.Shutdown();
             return 0;
         }
         finally

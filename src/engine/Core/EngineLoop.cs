@@ -108,6 +108,14 @@ public sealed class EngineLoop
     /// <summary>Tells every component that the application is paused (true) or resumed (false).</summary>
     public void SendApplicationPause(bool paused) => Scene.SendPause(paused);
 
+    /// <summary>Destroys every object of the scene at once, as the application ends; no frame runs.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in Scene.Roots.ToArray())
+            Scene.Destroy(root);
+        Scene.RunDestroys();
+    }
+
     /// <summary>Tells every component that the application quits.</summary>
     public void SendApplicationQuit() => Scene.SendQuit();
 }
