@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stackworks.CrashChild;
+using Stackworks.Engine.Storage;
+using Stackworks.Engine.Tests.Fixtures;
+
+namespace Stackworks.Engine.Tests.Storage;
+
+/// <summary>
+/// A child process saves in a loop and is killed at a random moment, again and again in one folder. After
+/// every kill the next start must find a whole value: the last one the child saved or the one it was
+/// writing, never a damaged file and never nothing.
+/// </summary>
+public sealed class PreferenceStoreCrashTests : IDisposable
+{
+    private const int Kills = 200;
+    private const int Seed = 20240611;
+
+    // Most kills land in the save loop after the child is up; some land while it starts and reads.
+    private const int MaxDelayMicroseconds = 15_000;
+    private const int EarlyKillPercent = 10;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("stackworks-crash-").FullName;
+    private readonly TestScene _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void Every_start_after_a_kill_finds_the_last_save_or_the_one_being_written()
+    {
+        var random = new Random(Seed);
+        var generation = 0;
+        var killsInTheLoop = 0;
+        for (var kill = 1; kill <= Kills; kill++)
+        {
+            var early = random.Next(100) < EarlyKillPercent;
+            var delay = random.Next(MaxDelayMicroseconds);
+            var run = RunAndKill(early, delay);
+            Assert.True(run.ExitCode is null, $"kill {kill}: the child ended by itself with exit code {run.ExitCode} ({run.Error})");
+            if (!early)
+                Assert.Equal(generation, run.StartGeneration);
+            var lastReported = Math.Max(generation, run.LastSaved);
+            killsInTheLoop += run.LastSaved > generation ? 1 : 0;
+
+            var store = PreferenceStore.Open(_folder);
+            var found = store.GetInt(CrashValue.GenerationKey);
+            Assert.True(found == lastReported || found == lastReported + 1,
+                $"kill {kill}: found generation {found}, the child had saved {lastReported}");
+            Assert.True(CrashValue.IsWhole(store, found), $"kill {kill}: generation {found} is not whole");
+            Assert.Empty(_log.Log);
+            Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
+            generation = found;
+        }
+
+        // The kills must have hit the save loop, not only the start of the child.
+        Assert.True(killsInTheLoop > Kills / 2, $"only {killsInTheLoop} of {Kills} kills came after a save");
+    }
+
+    private readonly record struct ChildRun(int? ExitCode, int StartGeneration, int LastSaved, string Error);
+
+    private ChildRun RunAndKill(bool early, int delayMicroseconds)
+    {
+        using var child = Process.Start(ChildStart())!;
+        var started = new ManualResetEventSlim();
+        var startGeneration = -1;
+        var lastSaved = 0;
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+                return;
+            if (e.Data.StartsWith("start ", StringComparison.Ordinal))
+            {
+                startGeneration = int.Parse(e.Data["start ".Length..], CultureInfo.InvariantCulture);
+                started.Set();
+            }
+            else
+            {
+                lastSaved = int.Parse(e.Data, CultureInfo.InvariantCulture);
+            }
+        };
+        child.BeginOutputReadLine();
+        var error = child.StandardError.ReadToEndAsync();
+        if (!early)
+            started.Wait(TimeSpan.FromSeconds(30));
+        Wait(delayMicroseconds);
+        int? exitCode = null;
+        if (child.HasExited)
+            exitCode = child.ExitCode;
+        else
+            child.Kill(entireProcessTree: true);
+        child.WaitForExit();
+        return new ChildRun(exitCode, startGeneration, lastSaved, error.Result);
+    }
+
+    private ProcessStartInfo ChildStart()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Stackworks.CrashChild.dll");
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(_folder);
+        return start;
+    }
+
+    // The moment of the kill is what is random here, so this waits on the clock on purpose.
+    private static void Wait(int microseconds)
+    {
+        var watch = Stopwatch.StartNew();
+        var ticks = microseconds * Stopwatch.Frequency / 1_000_000;
+        while (watch.ElapsedTicks < ticks)
+            Thread.SpinWait(50);
+    }
+}
