@@ -119,6 +119,7 @@ public sealed class WorldBuilder
         game._loadingScreen = LoadingScreen(gameObject);
         game._uiSystem = ui;
         QuestGuide(ui.GameScreen.Object, worldObject);
+        ContentCheck.Run(_buildings, _kinds.Items);
     }
 
     private void Collect(GameCharacter character) => _agents.Add(character.Object.GetComponent<NavAgent>()!);
