@@ -63,6 +63,7 @@ internal static class CharacterBuilder
     {
         var animator = root.AddComponent<AnimationController>();
         var body = SceneKit.Child(root, "Body");
+        body.Node.LocalScale = new Vector3(1.35f);
         var animation = root.AddComponent<CharacterAnimation>();
         animation.body = body.Node;
         animation.animator = animator;

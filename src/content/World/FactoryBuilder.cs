@@ -50,8 +50,18 @@ internal sealed class FactoryBuilder
         var works = SceneKit.Child(root, "Works");
         factory._productionModule = Production(works, design);
         factory._showObjectsOnlyWhenBuild = new[] { works };
+        factory._showObjectsOnlyWhenNotBuild = new[] { Foundation(root, design.Title) };
         obstacles.Add(NavObstacle.Box(position + BodyCenter with { Y = 0f }, new Vector2(BodySize.X, BodySize.Z)));
         return factory;
+    }
+
+    // What stands before the factory is built: its outline on the ground and its name.
+    private static SceneObject Foundation(SceneObject root, string title)
+    {
+        var foundation = SceneKit.Child(root, "Foundation");
+        SceneKit.Mesh(foundation, "Outline", MeshShape.Box, new Color(0.9f, 0.85f, 0.7f, 0.55f), new Vector3(BodySize.X, 0.1f, BodySize.Z), BodyCenter with { Y = 0.05f });
+        SceneKit.Label(foundation, "Name", title, 0.45f, Palette.TextLight, BodyCenter with { Y = 1.2f });
+        return foundation;
     }
 
     private BuildingParameterUpgrader[] UpgradeRow(SceneObject root, BalanceBuilding design)

@@ -47,7 +47,13 @@ internal sealed class WorkerBuilder
         var worker = makeWorker(root);
         building._worker = worker;
         if (design.Group != BuildingGroup.Player)
+        {
             building._showObjectsOnlyWhenBuild = new[] { worker.Object };
+            var foundation = SceneKit.Child(root, "Foundation");
+            SceneKit.Mesh(foundation, "Outline", MeshShape.Box, new Color(0.9f, 0.85f, 0.7f, 0.55f), new Vector3(HutSize.X, 0.1f, HutSize.Z), HutCenter with { Y = 0.05f });
+            SceneKit.Label(foundation, "Name", design.Title, 0.45f, Palette.TextLight, HutCenter with { Y = 1.2f });
+            building._showObjectsOnlyWhenNotBuild = new[] { foundation };
+        }
         obstacles.Add(NavObstacle.Box(position + HutCenter with { Y = 0f }, new Vector2(HutSize.X, HutSize.Z)));
         return building;
     }

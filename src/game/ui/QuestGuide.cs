@@ -12,6 +12,9 @@ public sealed class QuestGuide : Component
 {
     private const float REFRESH_SECONDS = 0.5f;
 
+    // Standing this close to the slot, the player is there: the marker would only cover the character.
+    private const float ARRIVED_DISTANCE_SQR = 2.25f;
+
     internal QuestPointer? _pointer;
     internal Building[] _buildings = Array.Empty<Building>();
     private float _timer;
@@ -28,9 +31,17 @@ public sealed class QuestGuide : Component
 
         var target = NextTarget(game.Player);
         if (target == null)
+        {
+            _pointer!.Hide();
+            return;
+        }
+
+        var slot = target._builder!.Node.Position;
+        var offset = slot - game.Player.PlayerCharacter.Node.Position;
+        if (offset.X * offset.X + offset.Z * offset.Z < ARRIVED_DISTANCE_SQR)
             _pointer!.Hide();
         else
-            _pointer!.Show(target._builder!.Node.Position);
+            _pointer!.Show(slot);
     }
 
     private Building? NextTarget(Player player)

@@ -29,6 +29,9 @@ public sealed class QuestPointer : Component
     private SceneNode? _player;
     private bool _isInitialized;
 
+    /// <summary>The world point the pointer leads to now.</summary>
+    public Vector3 TargetPosition => _targetPosition;
+
     public void Show(Vector3 targetPosition)
     {
         Object.SetActive(true);
