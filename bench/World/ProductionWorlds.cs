@@ -1,0 +1,90 @@
+using Stackworks.Engine.Navigation;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Characters;
+using Stackworks.Game.Production;
+
+namespace Stackworks.Bench.World;
+
+/// <summary>
+/// Worlds in full production: started from the full-production stored game, the player put in the paid
+/// upgrade slot, the production driver added, and run long enough for every storage, bot and payment to
+/// reach its steady round.
+/// </summary>
+internal static class ProductionWorlds
+{
+    /// <summary>Game time run before measuring: outputs fill, bots make several rounds, the payment is going.</summary>
+    public const float WarmUpSeconds = 60f;
+
+    /// <summary>Copies of the world in the stress benchmark.</summary>
+    public const int StressCopies = 10;
+
+    public static RunningWorld Designed() => Warm(Start(FullProduction.SaveText(), seed: 12345));
+
+    /// <summary>Ten copies of the designed world, each in its own loop, with its own seed.</summary>
+    public static RunningWorld[] Stress()
+    {
+        var save = FullProduction.SaveText();
+        var worlds = new RunningWorld[StressCopies];
+        for (var i = 0; i < worlds.Length; i++)
+            worlds[i] = Start(save, seed: 1000 + i);
+        foreach (var world in worlds)
+            Warm(world);
+        return worlds;
+    }
+
+    public static RunningWorld Start(string saveText, int seed)
+    {
+        var world = RunningWorld.Start(saveText, seed);
+        var paid = FullProduction.PaidUpgrader(world);
+        var zone = paid._upgradeSlotView!._consumeCostEffect!;
+        var player = world.Game.Player.PlayerCharacter;
+        var agent = player.Object.GetComponent<NavAgent>()!;
+        if (!agent.Warp(zone.Node.Position))
+            throw new InvalidOperationException("The player cannot stand in the paid upgrade slot.");
+
+        var factories = world.Factories.ToArray();
+        var inputs = factories.SelectMany(f => ((f._productionModule as ComplexFactoryProductionModule)?._resourcesStorages ?? []).Select(s => (f, s))).ToArray();
+        var driver = world.Engine.Scene.CreateObject("ProductionDriver").AddComponent<ProductionDriver>();
+        driver._player = player;
+        driver._payItem = zone._items![^1].Item;
+        driver._factories = factories;
+        driver._inputs = inputs.Select(p => p.s).ToArray();
+        driver._inputOwners = inputs.Select(p => p.f).ToArray();
+        return world;
+    }
+
+    /// <summary>Runs the warm-up and checks that the world is really in full production.</summary>
+    public static RunningWorld Warm(RunningWorld world)
+    {
+        world.RunSeconds(WarmUpSeconds);
+        RunningWorld.ThrowOnErrors("in the warm-up");
+        var notWorking = world.Buildings.Where(b => b.State != BuildingState.Working).Select(b => b.Object.Name).ToList();
+        if (notWorking.Count > 0)
+            throw new InvalidOperationException("Not working after loading: " + string.Join(", ", notWorking));
+        var zone = FullProduction.PaidUpgrader(world)._upgradeSlotView!._consumeCostEffect!;
+        if (!zone._isConsumptionInProgress)
+            throw new InvalidOperationException("No payment is under way in the paid upgrade slot.");
+        return world;
+    }
+
+    /// <summary>What the worlds hold together at a moment: buildings, bots, item objects in stacks.</summary>
+    public static string Census(params RunningWorld[] worlds)
+    {
+        var buildings = worlds.Sum(w => w.Buildings.Count);
+        var bots = worlds.Sum(w => w.Buildings.OfType<WorkerBuilding>().Count(b => b._worker is BotWorker));
+        var stacked = worlds.Sum(StackedItems);
+        var pooled = worlds.Sum(w => w.Engine.Pool.CreatedCount);
+        return $"{worlds.Length} world(s), {buildings} buildings, {bots} bots, {stacked} item objects in stacks, {pooled} pooled objects made";
+    }
+
+    private static int StackedItems(RunningWorld world)
+    {
+        var buildings = world.Buildings;
+        var factories = buildings.OfType<Factory>().ToList();
+        var stacked = factories.Sum(f => f.FactoryStorage.GetObjectsCount()
+            + (((f._productionModule as ComplexFactoryProductionModule)?._resourcesStorages ?? []).Sum(s => s.GetObjectsCount())));
+        var workers = buildings.OfType<WorkerBuilding>().Select(w => w._worker!).ToList();
+        stacked += workers.Sum(w => w._backpack?.GetAllObjectsCount() ?? 0);
+        return stacked;
+    }
+}
