@@ -1,0 +1,52 @@
+using Stackworks.Content.World;
+using Stackworks.Engine.Core;
+using Stackworks.Engine.Logging;
+using Stackworks.Engine.Storage;
+using Stackworks.Game.Core;
+
+namespace Stackworks.Content.Tests.Fixtures;
+
+/// <summary>
+/// The designed world in a headless engine over a given preference store, with the engine log captured.
+/// Dispose it: the next game of the process can only start once this one's game system is gone.
+/// </summary>
+internal sealed class DesignedGame : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly Action<LogLine> _listener;
+
+    public DesignedGame(PreferenceStore preferences, int seed = 1)
+    {
+        EngineLog.WriteToConsole = false;
+        _listener = Log.Add;
+        EngineLog.AddListener(_listener);
+        Engine = new EngineLoop(seed) { Preferences = preferences };
+        World = GameContent.Build(Engine);
+    }
+
+    public EngineLoop Engine { get; }
+
+    public WorldBuilder World { get; }
+
+    public GameSystem Game => GameSystem.Instance!;
+
+    public List<LogLine> Log { get; } = new();
+
+    /// <summary>Runs the five frames of start-up.</summary>
+    public void Start() => RunFrames(5);
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Engine.Step(FrameTime);
+    }
+
+    public void Dispose()
+    {
+        EngineLog.RemoveListener(_listener);
+        foreach (var root in Engine.Scene.Roots.ToList())
+            Engine.Scene.Destroy(root);
+        Engine.Step(0f);
+    }
+}
