@@ -137,28 +137,8 @@ public sealed class ConsumeCostEffect : Component
         return targetItem;
     }
 
-    // A fresh pooled copy, not the backpack's own object: it only shows the payment and vanishes as it lands.
-    private void Throw(ItemInfo item, SceneNode from)
-    {
-        var copy = GamePool.Spawn(item.Prefab).Node;
-        var start = from.Position;
-        copy.Position = start + _offset;
-        var end = Node.Position;
-        var curve = start.Y < end.Y ? _acYUp : _acYDown;
-
-        Tweens.MoveX(copy, end.X, _timeMove);
-        var rise = Tweens.MoveY(copy, end.Y, _timeMove);
-        if (curve != null)
-            rise.SetEase(curve);
-        Tweens.MoveZ(copy, end.Z, _timeMove);
-        GamePool.Despawn(copy.Object, _timeMove);
-
-        var x = Random.Range(0, 360);
-        var y = Random.Range(0, 360);
-        var z = Random.Range(0, 360);
-        copy.EulerAngles = new Vector3(x, y, z);
-        Tweens.LocalRotate(copy, Vector3.Zero, _timeMove);
-    }
+    private void Throw(ItemInfo item, SceneNode from) =>
+        ThrownCopy.Throw(this, item, from.Position, _offset, Node.Position, _timeMove, _acYUp, _acYDown);
 
     private void Pulse() =>
         Tweens.ScaleTo(Node, _scaleFirst * PULSE_SCALE, PULSE_TIME)

@@ -75,26 +75,6 @@ public sealed class Trash : Component
         }
     }
 
-    // A fresh pooled copy, not the removed object: it only shows the throw and vanishes as it lands.
-    private void Throw(ItemInfo item, SceneNode from)
-    {
-        var copy = GamePool.Spawn(item.Prefab).Node;
-        var start = from.Position;
-        copy.Position = start + _offset;
-        var end = Node.Position;
-        var curve = start.Y < end.Y ? _acYUp : _acYDown;
-
-        Tweens.MoveX(copy, end.X, _timeMove);
-        var fall = Tweens.MoveY(copy, end.Y, _timeMove);
-        if (curve != null)
-            fall.SetEase(curve);
-        Tweens.MoveZ(copy, end.Z, _timeMove);
-
-        var x = Random.Range(0, 360);
-        var y = Random.Range(0, 360);
-        var z = Random.Range(0, 360);
-        copy.EulerAngles = new Vector3(x, y, z);
-        Tweens.LocalRotate(copy, Vector3.Zero, _timeMove);
-        GamePool.Despawn(copy.Object, _timeMove);
-    }
+    private void Throw(ItemInfo item, SceneNode from) =>
+        ThrownCopy.Throw(this, item, from.Position, _offset, Node.Position, _timeMove, _acYUp, _acYDown);
 }
