@@ -1,26 +1,58 @@
+using Stackworks.Content.Balance;
 using Stackworks.Desktop.Host;
 using Stackworks.Desktop.Window;
 
 namespace Stackworks.Desktop;
 
+/// <summary>
+/// The executable. Every way it stops early is one line on standard error and an exit code: 1 for a
+/// broken balance data file, 2 for a bad command line or input script, 3 for anything unexpected (whose
+/// details go to a crash log in the data folder).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitBadContent = 1;
+    public const int ExitBadCommandLine = 2;
+    public const int ExitUnexpected = 3;
+
+    public static int Main(string[] args) => Run(args, Console.Error, Play);
+
+    /// <summary>Runs <paramref name="play"/> with the parsed options and turns whatever escapes it into one line on <paramref name="error"/>.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter error, Func<CommandLineOptions, int> play)
     {
-        CommandLineOptions options;
+        CommandLineOptions? options = null;
         try
         {
             options = CommandLineOptions.Parse(args);
-            var host = new GameHost(options);
-            if (options.Headless)
-                return host.Run(null);
-            using var window = WindowFactory.Open(options);
-            return host.Run(window);
+            return play(options);
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine("stackworks: " + e.Message);
-            return 2;
+            error.WriteLine(OneLine(e.Message));
+            return ExitBadCommandLine;
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine(OneLine(e.Message));
+            return ExitBadContent;
+        }
+        catch (Exception e)
+        {
+            var report = CrashReport.TryWrite(options?.DataDir, e);
+            error.WriteLine(OneLine($"unexpected error: {e.Message}" + (report == null ? string.Empty : $" (details in {report})")));
+            return ExitUnexpected;
         }
     }
+
+    private static int Play(CommandLineOptions options)
+    {
+        var host = new GameHost(options);
+        if (options.Headless)
+            return host.Run(null);
+        using var window = WindowFactory.Open(options);
+        return host.Run(window);
+    }
+
+    private static string OneLine(string message) =>
+        "stackworks: " + string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 }

@@ -95,7 +95,8 @@ public sealed class CommandLineOptions
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        // An empty value would name no file or folder and fail much later, far from its cause.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
             throw new CommandLineException($"option '{option}' needs a value");
         i++;
         return args[i];

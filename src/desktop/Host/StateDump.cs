@@ -22,12 +22,20 @@ public static class StateDump
         return dump;
     }
 
+    /// <exception cref="CommandLineException">The file cannot be written where the option says.</exception>
     public static void Write(string path, EngineLoop engine, IReadOnlyList<LogLine> log)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory))
-            Directory.CreateDirectory(directory);
-        File.WriteAllText(path, JsonWriter.Write(Build(engine, log)));
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            File.WriteAllText(path, JsonWriter.Write(Build(engine, log)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"option '--dump-state' cannot write '{path}': {e.Message}");
+        }
     }
 
     private static Dictionary<string, object?> Prefs(EngineLoop engine)
