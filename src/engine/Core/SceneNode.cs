@@ -96,9 +96,29 @@ public sealed class SceneNode
     /// <summary>The product of the scales up the hierarchy (exact without rotated, non-uniform parents).</summary>
     public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-        Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Scale, rotation and translation written straight in: the numbers of multiplying the three
+            // matrices, without the two multiplications, which every world position up a hierarchy pays for.
+            var matrix = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var scale = _localScale;
+            matrix.M11 *= scale.X;
+            matrix.M12 *= scale.X;
+            matrix.M13 *= scale.X;
+            matrix.M21 *= scale.Y;
+            matrix.M22 *= scale.Y;
+            matrix.M23 *= scale.Y;
+            matrix.M31 *= scale.Z;
+            matrix.M32 *= scale.Z;
+            matrix.M33 *= scale.Z;
+            matrix.M41 = _localPosition.X;
+            matrix.M42 = _localPosition.Y;
+            matrix.M43 = _localPosition.Z;
+            return matrix;
+        }
+    }
 
     public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 

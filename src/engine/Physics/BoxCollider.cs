@@ -9,14 +9,23 @@ public sealed class BoxCollider : Collider
 
     internal override float BoundingRadius => (Size * Vector3.Abs(Node.LossyScale)).Length() / 2f;
 
+    private Matrix4x4 _shapeMatrix;
+    private Matrix4x4 _shapeInverse;
+
+    internal override void ReadShape()
+    {
+        _shapeMatrix = Node.WorldMatrix;
+        Matrix4x4.Invert(_shapeMatrix, out _shapeInverse);
+    }
+
     internal override bool OverlapsBody(SphereCollider body)
     {
         // Closest point of the box to the sphere's centre, measured in the box's local space.
-        var local = Node.InverseTransformPoint(body.WorldCenter) - Center;
+        var local = Vector3.Transform(body.ShapeCenter, _shapeInverse) - Center;
         var half = Size / 2f;
         var closest = Vector3.Clamp(local, -half, half);
-        var world = Node.TransformPoint(closest + Center);
-        var radius = body.WorldRadius;
-        return Vector3.DistanceSquared(world, body.WorldCenter) <= radius * radius;
+        var world = Vector3.Transform(closest + Center, _shapeMatrix);
+        var radius = body.ShapeRadius;
+        return Vector3.DistanceSquared(world, body.ShapeCenter) <= radius * radius;
     }
 }

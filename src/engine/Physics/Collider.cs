@@ -18,7 +18,14 @@ public abstract class Collider : Component
 
     internal readonly List<Collider> Touching = new();
 
+    // The number of the trigger step that last read this collider's world shape.
+    internal int ShapeStep = -1;
+
+    /// <summary>Whether the body overlaps this shape, both as read by <see cref="ReadShape"/> in this step.</summary>
     internal abstract bool OverlapsBody(SphereCollider body);
+
+    /// <summary>Reads the world shape from the node: once per trigger step, however many pairs it is in.</summary>
+    internal abstract void ReadShape();
 
     // A copy has entered nothing yet, whatever its original was touching.
     protected internal override void OnCloned() => Touching.Clear();

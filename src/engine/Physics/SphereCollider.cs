@@ -18,9 +18,19 @@ public sealed class SphereCollider : Collider
 
     internal override float BoundingRadius => WorldRadius;
 
+    internal Vector3 ShapeCenter { get; private set; }
+
+    internal float ShapeRadius { get; private set; }
+
+    internal override void ReadShape()
+    {
+        ShapeCenter = WorldCenter;
+        ShapeRadius = WorldRadius;
+    }
+
     internal override bool OverlapsBody(SphereCollider body)
     {
-        var reach = WorldRadius + body.WorldRadius;
-        return Vector3.DistanceSquared(WorldCenter, body.WorldCenter) <= reach * reach;
+        var reach = ShapeRadius + body.ShapeRadius;
+        return Vector3.DistanceSquared(ShapeCenter, body.ShapeCenter) <= reach * reach;
     }
 }

@@ -5,18 +5,21 @@ namespace Stackworks.Engine.Physics;
 /// <summary>
 /// Finds which bodies (solid sphere colliders) are inside which zones (trigger colliders) each frame and
 /// sends enter, stay (with the frame's elapsed time) and exit. A pair whose collider is disabled,
-/// deactivated or destroyed exits.
+/// deactivated or destroyed exits. Each collider's world shape is read once per step, when it is first
+/// tested: where things stand in the trigger phase of the frame, whatever the notifications do.
 /// </summary>
 internal sealed class TriggerSystem
 {
     // One list for zones and bodies: a collider's role is read every frame, because a component added to a
     // running scene is created inside AddComponent, before its caller gets to set IsTrigger.
     private readonly List<Collider> _colliders = new();
+    private int _step;
 
     public void Add(Collider collider) => _colliders.Add(collider);
 
     public void Step(float deltaTime)
     {
+        _step++;
         for (var z = 0; z < _colliders.Count; z++)
         {
             var zone = _colliders[z];
@@ -29,7 +32,7 @@ internal sealed class TriggerSystem
             for (var i = touching.Count - 1; i >= 0; i--)
             {
                 var body = (SphereCollider)touching[i];
-                if (zoneLive && !body.IsTrigger && IsLive(body) && zone.OverlapsBody(body))
+                if (zoneLive && !body.IsTrigger && IsLive(body) && Overlaps(zone, body))
                     continue;
                 touching.RemoveAt(i);
                 Notify(zone, body, Phase.Exit, deltaTime);
@@ -48,7 +51,7 @@ internal sealed class TriggerSystem
                     continue;
                 }
 
-                if (!zone.OverlapsBody(body))
+                if (!Overlaps(zone, body))
                     continue;
                 touching.Add(body);
                 Notify(zone, body, Phase.Enter, deltaTime);
@@ -60,6 +63,21 @@ internal sealed class TriggerSystem
     {
         // A destroyed zone stays until its bodies have heard their exits; a destroyed body leaves at once.
         _colliders.RemoveAll(static c => c.Stage == ComponentStage.Destroyed && c.Touching.Count == 0);
+    }
+
+    private bool Overlaps(Collider zone, SphereCollider body)
+    {
+        ReadShape(zone);
+        ReadShape(body);
+        return zone.OverlapsBody(body);
+    }
+
+    private void ReadShape(Collider collider)
+    {
+        if (collider.ShapeStep == _step)
+            return;
+        collider.ShapeStep = _step;
+        collider.ReadShape();
     }
 
     private static bool IsLive(Collider c) => c.Stage != ComponentStage.Destroyed && c.IsActiveAndEnabled;
