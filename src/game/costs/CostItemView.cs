@@ -1,6 +1,6 @@
-using System.Globalization;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Rendering;
+using Stackworks.Game.Core;
 using Stackworks.Game.Stacks;
 
 namespace Stackworks.Game.Costs;
@@ -14,7 +14,7 @@ public sealed class CostItemView : Component
 
     public void SetCost(ItemInfo item, int amount)
     {
-        _remainingCost!.Text = amount.ToString(CultureInfo.InvariantCulture);
+        _remainingCost!.Text = NumberTexts.Number(amount);
         // The model is respawned only for another kind, so a payment step only rewrites the amount.
         if (!_objectView!.HasItem || _currentItem != item)
         {

@@ -4,6 +4,7 @@ using Stackworks.Engine.Logging;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Routines;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Core;
 using Stackworks.Game.Stacks;
 
 namespace Stackworks.Game.Production;
@@ -20,10 +21,15 @@ public sealed class ComplexFactoryProductionModule : FactoryProductionModule
     internal TextLabel[] _resourcesStorageLabels = Array.Empty<TextLabel>();
     internal SceneNode[] _requiredItemEndPoints = Array.Empty<SceneNode>();
 
+    private static readonly Action<object?> DespawnMaterial = static material => GamePool.Despawn((StackingObject)material!, 0f);
+
     private readonly WaitSeconds _resourceMovingWait = new(RESOURCE_MOVING_TIME);
 
     // Shared by overlapping cycles: the runner reads the wait when it is yielded, so each cycle sets it first.
     private readonly WaitSeconds _productionWait = new(0f);
+
+    // Finished cycles, kept for the next ones: a factory that runs for hours makes only as many as ever overlap.
+    private List<ProductionCycle> _freeCycles = new();
 
     public override void Init(Factory factory)
     {
@@ -77,6 +83,13 @@ public sealed class ComplexFactoryProductionModule : FactoryProductionModule
         }
     }
 
+    // A copy's cycles must drive the copy.
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _freeCycles = new List<ProductionCycle>();
+    }
+
     // A new production time applies from the next cycle on; the running one keeps its time.
     public override void OnParameterUpgraded(ParameterType parameterType, float oldValue, float newValue) { }
 
@@ -108,11 +121,26 @@ public sealed class ComplexFactoryProductionModule : FactoryProductionModule
 
     protected override void StartProduceItem()
     {
-        if (IsEnoughResources())
-            StartRoutine(ConsumeResourcesAndProduceItem());
+        if (!IsEnoughResources())
+            return;
+        var last = _freeCycles.Count - 1;
+        ProductionCycle cycle;
+        if (last >= 0)
+        {
+            cycle = _freeCycles[last];
+            _freeCycles.RemoveAt(last);
+        }
+        else
+        {
+            cycle = new ProductionCycle(this);
+        }
+
+        cycle.Reset();
+        StartRoutine(cycle);
     }
 
-    private IEnumerator ConsumeResourcesAndProduceItem()
+    // The cycle's first step: takes the material and sends it into the machine.
+    private WaitSeconds ConsumeResources()
     {
         // The product has its place in the output storage from the moment its material is taken.
         _inConveyorItemsCount++;
@@ -121,20 +149,29 @@ public sealed class ComplexFactoryProductionModule : FactoryProductionModule
             var storage = _resourcesStorages[i];
             var material = storage.GetLastObject()!;
             storage.RemoveObject(material);
-            material.MoveToWorldPosition(_requiredItemEndPoints[i].Position, RESOURCE_MOVING_TIME, () => GamePool.Despawn(material, 0f));
+            material.MoveToWorldPosition(_requiredItemEndPoints[i].Position, RESOURCE_MOVING_TIME, DespawnMaterial, material);
         }
 
         RefreshResourcesStorageTexts();
-        yield return _resourceMovingWait;
+        return _resourceMovingWait;
+    }
 
+    // The second step, once the material is in: the production time runs.
+    private WaitSeconds StartMaking()
+    {
         var productionTime = ProductionTime;
         _progressBar!.Setup(productionTime, true);
         ShowProgressBar(true, productionTime);
         _productionWait.Seconds = productionTime;
-        yield return _productionWait;
+        return _productionWait;
+    }
 
+    // The last step: the product comes out. A cycle stopped before this is simply never reused.
+    private void FinishMaking(ProductionCycle cycle)
+    {
         HideProgressBar();
         ProduceFinalItem(false);
+        _freeCycles.Add(cycle);
     }
 
     private bool IsEnoughResources()
@@ -161,7 +198,43 @@ public sealed class ComplexFactoryProductionModule : FactoryProductionModule
         for (var i = 0; i < paired; i++)
         {
             var storage = _resourcesStorages[i];
-            _resourcesStorageLabels[i].Text = string.Format("{0}/{1}", storage.GetObjectsCount(), storage.GetCapacity());
+            _resourcesStorageLabels[i].Text = NumberTexts.Ratio(storage.GetObjectsCount(), storage.GetCapacity());
+        }
+    }
+
+    // One production cycle as a timed routine: an iterator written out by hand, so that it can be reused.
+    private sealed class ProductionCycle : IEnumerator
+    {
+        private readonly ComplexFactoryProductionModule _module;
+        private int _step;
+
+        public ProductionCycle(ComplexFactoryProductionModule module) => _module = module;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = _module.ConsumeResources();
+                    return true;
+                case 1:
+                    Current = _module.StartMaking();
+                    return true;
+                case 2:
+                    Current = null;
+                    _module.FinishMaking(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
         }
     }
 }

@@ -2,6 +2,7 @@ using Stackworks.Engine.Core;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Tweening;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Core;
 using Stackworks.Game.Stacks;
 
 namespace Stackworks.Game.Production;
@@ -80,7 +81,7 @@ public class FactoryProductionModule : Component
     public virtual void RefreshText()
     {
         var storage = FactoryStorage;
-        _storageLabel!.Text = string.Format("{0}/{1}", storage.GetObjectsCount(), storage.GetCapacity());
+        _storageLabel!.Text = NumberTexts.Ratio(storage.GetObjectsCount(), storage.GetCapacity());
     }
 
     protected virtual void ProcessWork()

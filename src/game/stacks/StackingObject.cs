@@ -58,18 +58,14 @@ public sealed class StackingObject : Component
 
     public void MoveToWorldPosition(Vector3 position, float time, Action? onComplete)
     {
-        var node = CachedTransform;
-        var current = node.Position;
-        if (Vector3.DistanceSquared(current, position) < SAME_POSITION_SQR)
-            return;
-
-        Tweens.MoveX(node, position.X, time);
-        SetCurve(Tweens.MoveY(node, position.Y, time), current.Y < position.Y ? _acYUp : _acYDown);
-        Tweens.MoveZ(node, position.Z, time);
-        var turn = Tumble(node, time);
-        if (onComplete != null)
+        var turn = FlyToWorldPosition(position, time);
+        if (turn != null && onComplete != null)
             turn.OnComplete(onComplete);
     }
+
+    // As above, with a callback that takes a state instead of a closure, for callers on a frame path.
+    public void MoveToWorldPosition(Vector3 position, float time, Action<object?> onComplete, object? state) =>
+        FlyToWorldPosition(position, time)?.OnComplete(onComplete, state);
 
     public void ToPosition(Vector3 position)
     {
@@ -77,6 +73,20 @@ public sealed class StackingObject : Component
         var node = CachedTransform;
         node.LocalPosition = position;
         node.Rotation = _stackContainer!.Node.Rotation;
+    }
+
+    // None when the object is already there: nothing moves and nothing completes.
+    private Tween? FlyToWorldPosition(Vector3 position, float time)
+    {
+        var node = CachedTransform;
+        var current = node.Position;
+        if (Vector3.DistanceSquared(current, position) < SAME_POSITION_SQR)
+            return null;
+
+        Tweens.MoveX(node, position.X, time);
+        SetCurve(Tweens.MoveY(node, position.Y, time), current.Y < position.Y ? _acYUp : _acYDown);
+        Tweens.MoveZ(node, position.Z, time);
+        return Tumble(node, time);
     }
 
     // A template without its curves still moves, with the default ease.
