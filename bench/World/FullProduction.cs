@@ -6,12 +6,14 @@ namespace Stackworks.Bench.World;
 /// <summary>
 /// A stored game in which the whole designed world works: every building built, every upgrader at its last
 /// level (the largest storages and quickest machines), the privacy policy accepted. The player building's
-/// upgrader stands one level short with a price that is never paid off, so a payment can run for as long
-/// as the benchmark does without an upgrade (which saves the game) ever finishing it.
+/// upgrader stands one level short with a large amount left to pay, which the production driver keeps from
+/// running out, so a payment runs for as long as the benchmark does without an upgrade (which saves the
+/// game) ever finishing it.
 /// </summary>
 internal static class FullProduction
 {
-    private const int UnpayableAmount = 1_000_000;
+    /// <summary>What is left to pay on each line of the paid upgrader's price at the start.</summary>
+    public const int PaymentLeft = 1000;
 
     /// <summary>The stored text, as the game writes it: Base64 of the JSON of the save document.</summary>
     public static string SaveText()
@@ -37,7 +39,7 @@ internal static class FullProduction
         var paid = PaidUpgrader(world);
         var levels = paid._levelsData!.Levels;
         paid._levelIndex = levels.Length - 2;
-        paid._remainingCosts = Enumerable.Repeat(UnpayableAmount, levels[^1].RequiredItems!.Count).ToList();
+        paid._remainingCosts = Enumerable.Repeat(PaymentLeft, levels[^1].RequiredItems!.Count).ToList();
 
         // Accepting the policy saves the game through the game's own save path.
         world.Game.SetPrivacyPolicyAccepted();

@@ -1,4 +1,5 @@
 using Stackworks.Engine.Core;
+using Stackworks.Game.Buildings;
 using Stackworks.Game.Characters;
 using Stackworks.Game.Production;
 using Stackworks.Game.Stacks;
@@ -9,12 +10,14 @@ namespace Stackworks.Bench.World;
 /// Stands in for the player's hands so that production never stalls: with nobody collecting, every output
 /// would fill up and every chain stop within a minute. Each frame it takes the top product off any full
 /// output, puts one object into any empty input, and gives the player one more of the item being paid
-/// while the backpack has room. All through the pool, as the game itself moves items.
+/// while the backpack has room. All through the pool, as the game itself moves items. The amount left to
+/// pay is raised back before it runs out, so it stays within the few hundred that a price shows.
 /// </summary>
 internal sealed class ProductionDriver : Component
 {
     internal GameCharacter? _player;
     internal ItemInfo? _payItem;
+    internal CostConsumableModule? _payment;
     internal Factory[] _factories = Array.Empty<Factory>();
     internal ResourcesStorage[] _inputs = Array.Empty<ResourcesStorage>();
     internal Factory[] _inputOwners = Array.Empty<Factory>();
@@ -42,6 +45,13 @@ internal sealed class ProductionDriver : Component
             item.Node.Position = input.Node.Position;
             input._stackSlot!.AddObject(item.GetComponent<StackingObject>()!);
             _inputOwners[i].OnStorageItemsAmountChanged();
+        }
+
+        var left = _payment!._remainingCosts;
+        for (var i = 0; i < left.Count; i++)
+        {
+            if (left[i] < FullProduction.PaymentLeft / 2)
+                left[i] += FullProduction.PaymentLeft / 2;
         }
 
         var player = _player!;

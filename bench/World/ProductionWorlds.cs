@@ -12,8 +12,8 @@ namespace Stackworks.Bench.World;
 /// </summary>
 internal static class ProductionWorlds
 {
-    /// <summary>Game time run before measuring: outputs fill, bots make several rounds, the payment is going.</summary>
-    public const float WarmUpSeconds = 60f;
+    /// <summary>Game time run before measuring: outputs fill, bots make rounds, the payment goes, and the pool has made every object the world keeps in play.</summary>
+    public const float WarmUpSeconds = 180f;
 
     /// <summary>Copies of the world in the stress benchmark.</summary>
     public const int StressCopies = 10;
@@ -47,6 +47,7 @@ internal static class ProductionWorlds
         var driver = world.Engine.Scene.CreateObject("ProductionDriver").AddComponent<ProductionDriver>();
         driver._player = player;
         driver._payItem = zone._items![^1].Item;
+        driver._payment = paid;
         driver._factories = factories;
         driver._inputs = inputs.Select(p => p.s).ToArray();
         driver._inputOwners = inputs.Select(p => p.f).ToArray();
