@@ -1,0 +1,100 @@
+using System.Numerics;
+using Stackworks.Content.Balance;
+using Stackworks.Content.World;
+using Stackworks.Desktop.Host;
+using Stackworks.Engine.Core;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Core;
+using Stackworks.Game.Production;
+using Stackworks.Game.Stacks;
+
+namespace Stackworks.Desktop.Tests.Playthrough;
+
+/// <summary>
+/// What a player can see of the running world, read through the game's public face: the cost slots and what
+/// they still ask for, the factories with their storages, the huts, and the player's backpack.
+/// </summary>
+internal sealed class PlaythroughWorld
+{
+    private readonly Dictionary<string, ItemInfo> _items = new();
+    private readonly Dictionary<ItemInfo, Factory> _producers = new();
+    private readonly List<(WorkerBuilding Hut, Factory From, Factory To)> _huts = new();
+    private readonly EngineLoop _engine;
+
+    public PlaythroughWorld(EngineLoop engine, WorldBuilder world, BalanceData balance)
+    {
+        _engine = engine;
+        foreach (var design in balance.Buildings)
+        {
+            if (world.Buildings[design.Name] is not Factory factory)
+                continue;
+            _items[factory.Recipe.ResultItem.Name] = factory.Recipe.ResultItem;
+            _producers[factory.Recipe.ResultItem] = factory;
+        }
+
+        var placeholders = new HashSet<string>(balance.Items.Where(i => i.IsPlaceholder).Select(i => i.Name));
+        foreach (var design in balance.Buildings)
+        {
+            var building = world.Buildings[design.Name];
+            if (design.Group != BuildingGroup.Player)
+                Sites.Add(new CostSite(building, design, null, Module<BuildingBuilder>(design.Name + "BuildSlot"), _items, placeholders));
+            foreach (var upgrader in design.Upgraders)
+            {
+                var module = Module<BuildingParameterUpgrader>(design.Name + "Upgrade" + upgrader.Parameter);
+                Sites.Add(new CostSite(building, design, upgrader, module, _items, placeholders));
+            }
+
+            if (design.Group == BuildingGroup.Worker)
+                _huts.Add(((WorkerBuilding)building, (Factory)world.Buildings[design.From!], (Factory)world.Buildings[design.To!]));
+        }
+
+        Home = world.Buildings[balance.Buildings.Single(b => b.Group == BuildingGroup.Player).Name];
+    }
+
+    /// <summary>Every build and upgrade slot, in the order of the balance file.</summary>
+    public List<CostSite> Sites { get; } = new();
+
+    public IEnumerable<ItemInfo> Items => _items.Values;
+
+    public Building Home { get; }
+
+    public bool IsComplete => Sites.All(s => s.IsDone);
+
+    public Factory? Producer(ItemInfo item) => _producers.GetValueOrDefault(item);
+
+    /// <summary>A hut's bot keeps this input of the factory supplied.</summary>
+    public bool IsBotFed(Factory factory, ItemInfo input)
+    {
+        foreach (var (hut, from, to) in _huts)
+        {
+            if (to == factory && hut.State == BuildingState.Working && from.Recipe.ResultItem == input)
+                return true;
+        }
+
+        return false;
+    }
+
+    public SceneObject Find(string name) =>
+        SceneSearch.FindByName(_engine.Scene, name) ?? throw new InvalidOperationException("The world has no object named " + name + ".");
+
+    public int Held(ItemInfo item) => GameSystem.Instance!.Player.GetItemsAmountInBackpack(item);
+
+    public int BackpackCount()
+    {
+        var count = 0;
+        foreach (var item in _items.Values)
+            count += Held(item);
+        return count;
+    }
+
+    public int BackpackCapacity => Home.GetParameter(ParameterType.WorkerBackpack)!.GetValue();
+
+    public int FreeSpace => Math.Max(0, BackpackCapacity - BackpackCount());
+
+    public ItemInfo? LastItem => GameSystem.Instance!.Player.GetLastItem();
+
+    public Vector3 PlayerPosition => GameSystem.Instance!.Player.PlayerCharacter.Node.Position;
+
+    private T Module<T>(string name) where T : class =>
+        Find(name).GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name + ".");
+}
