@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Production;
 using Stackworks.Game.Stacks;
@@ -31,8 +32,6 @@ internal sealed class PlaythroughPlanner
         foreach (var item in world.Items)
             _weights[item] = Weight(item);
     }
-
-    public PlayerTask? Task => _task;
 
     /// <summary>Every errand begun, with its game time, for reading a run back.</summary>
     public List<string> Journal { get; } = new();
@@ -76,13 +75,13 @@ internal sealed class PlaythroughPlanner
 
         // A slot starts a payment only for a player who walks into it.
         if (next.Target == _mustLeave)
-            next = new PlayerTask(PlayerTaskKind.StepOut, next.Site?.Building.Object.Name ?? "Home");
-        else if (next.Kind != PlayerTaskKind.StepOut)
+            next = new PlayerTask(PlayerTaskKind.StepOut, next.Site!.Building.Object.Name);
+        else
             _mustLeave = null;
 
         _task = next;
         _arrived = false;
-        Journal.Add(time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " " + next);
+        Journal.Add(time.ToString("0.00", CultureInfo.InvariantCulture) + " " + next);
         return next.Target;
     }
 

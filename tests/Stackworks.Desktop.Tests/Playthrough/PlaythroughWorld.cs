@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stackworks.Content.Balance;
 using Stackworks.Content.World;
 using Stackworks.Desktop.Host;
@@ -19,11 +18,9 @@ internal sealed class PlaythroughWorld
     private readonly Dictionary<string, ItemInfo> _items = new();
     private readonly Dictionary<ItemInfo, Factory> _producers = new();
     private readonly List<(WorkerBuilding Hut, Factory From, Factory To)> _huts = new();
-    private readonly EngineLoop _engine;
 
     public PlaythroughWorld(EngineLoop engine, WorldBuilder world, BalanceData balance)
     {
-        _engine = engine;
         foreach (var design in balance.Buildings)
         {
             if (world.Buildings[design.Name] is not Factory factory)
@@ -37,10 +34,10 @@ internal sealed class PlaythroughWorld
         {
             var building = world.Buildings[design.Name];
             if (design.Group != BuildingGroup.Player)
-                Sites.Add(new CostSite(building, design, null, Module<BuildingBuilder>(design.Name + "BuildSlot"), _items, placeholders));
+                Sites.Add(new CostSite(building, design, null, Module<BuildingBuilder>(engine.Scene, design.Name + "BuildSlot"), _items, placeholders));
             foreach (var upgrader in design.Upgraders)
             {
-                var module = Module<BuildingParameterUpgrader>(design.Name + "Upgrade" + upgrader.Parameter);
+                var module = Module<BuildingParameterUpgrader>(engine.Scene, design.Name + "Upgrade" + upgrader.Parameter);
                 Sites.Add(new CostSite(building, design, upgrader, module, _items, placeholders));
             }
 
@@ -74,9 +71,6 @@ internal sealed class PlaythroughWorld
         return false;
     }
 
-    public SceneObject Find(string name) =>
-        SceneSearch.FindByName(_engine.Scene, name) ?? throw new InvalidOperationException("The world has no object named " + name + ".");
-
     public int Held(ItemInfo item) => GameSystem.Instance!.Player.GetItemsAmountInBackpack(item);
 
     public int BackpackCount()
@@ -91,10 +85,9 @@ internal sealed class PlaythroughWorld
 
     public int FreeSpace => Math.Max(0, BackpackCapacity - BackpackCount());
 
-    public ItemInfo? LastItem => GameSystem.Instance!.Player.GetLastItem();
-
-    public Vector3 PlayerPosition => GameSystem.Instance!.Player.PlayerCharacter.Node.Position;
-
-    private T Module<T>(string name) where T : class =>
-        Find(name).GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name + ".");
+    private static T Module<T>(Scene scene, string name) where T : class
+    {
+        var found = SceneSearch.FindByName(scene, name) ?? throw new InvalidOperationException("The world has no object named " + name + ".");
+        return found.GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name + ".");
+    }
 }
