@@ -35,7 +35,8 @@ public sealed class PlaythroughTests : IDisposable
         AssertWholeWorld(recording.Dump);
         Assert.Empty(Errors(recording.Dump));
         Assert.All(Nodes(recording.Dump, "bots"), bot => Assert.NotEqual("None", bot["state"]));
-        MatchCommittedScript(recording.Script);
+        if (Environment.GetEnvironmentVariable(RecordVariable) == "1")
+            File.WriteAllText(CommittedScriptPath(), recording.Script);
 
         var restart = RunHost(data, "--seconds", "5");
 
@@ -43,6 +44,16 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(true, restart["privacyPolicyAccepted"]);
         Assert.All(Nodes(restart, "bots"), bot => Assert.NotEqual("None", bot["state"]));
         Assert.Empty(Errors(restart));
+    }
+
+    // The committed script is what the command line replays; it must still finish the world as the game changes.
+    [Fact]
+    public void The_committed_script_finishes_the_world_through_the_headless_host()
+    {
+        var dump = RunHost(Path.Combine(_root, "committed"), "--input", CommittedScriptPath(), "--seconds", "5400");
+
+        AssertWholeWorld(dump);
+        Assert.Empty(Errors(dump));
     }
 
     [Fact]
@@ -84,20 +95,6 @@ public sealed class PlaythroughTests : IDisposable
         Nodes(dump, "buildings")
             .SelectMany(b => Nodes(b, "upgraders").Select(u => $"{b["name"]} {b["state"]} {u["parameter"]} {u["level"]}").Prepend($"{b["name"]} {b["state"]}"))
             .ToList();
-
-    private static void MatchCommittedScript(string script)
-    {
-        var committed = CommittedScriptPath();
-        if (Environment.GetEnvironmentVariable(RecordVariable) == "1")
-        {
-            File.WriteAllText(committed, script);
-            return;
-        }
-
-        var expected = File.ReadAllText(committed).ReplaceLineEndings("\n");
-        Assert.True(expected == script.ReplaceLineEndings("\n"),
-            $"The planner no longer plays what {committed} holds; rerun this test with {RecordVariable}=1 to record it anew.");
-    }
 
     private static string CommittedScriptPath()
     {
