@@ -31,20 +31,21 @@ public sealed class GameHost
     {
         var script = _options.InputFile == null ? InputScript.Empty : InputScript.Load(_options.InputFile);
         EngineLog.AddListener(_log.Add);
+        var engine = CreateEngine();
+        Engine = engine;
         try
         {
-            var engine = CreateEngine();
-            Engine = engine;
             GameContent.Build(engine);
             RunLoop(engine, window, new ScriptPlayer(script, engine));
             if (_options.DumpStateFile != null)
                 StateDump.Write(_options.DumpStateFile, engine, _log);
             RunEnded?.Invoke(engine);
-            engine.Shutdown();
             return 0;
         }
         finally
         {
+            // Also after a failure, so that nothing of this game outlives the run.
+            engine.Shutdown();
             EngineLog.RemoveListener(_log.Add);
         }
     }
