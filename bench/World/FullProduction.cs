@@ -1,3 +1,4 @@
+using Stackworks.Engine.Storage;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Persistence;
 
@@ -46,6 +47,15 @@ internal static class FullProduction
         var text = world.Engine.Preferences.GetString(GameSaveLoader.SAVE_KEY);
         RunningWorld.ThrowOnErrors("while the full-production game was made");
         return text.Length > 0 ? text : throw new InvalidOperationException("The game saved nothing.");
+    }
+
+    /// <summary>Writes the full-production game as the stored game of the preference store in <paramref name="folder"/>.</summary>
+    public static void WriteStore(string folder)
+    {
+        var store = PreferenceStore.Open(folder);
+        store.SetString(GameSaveLoader.SAVE_KEY, SaveText());
+        if (!store.Save())
+            throw new IOException("The preference store in " + folder + " could not be written.");
     }
 
     /// <summary>The upgrader whose slot the player stands in: the player building's first.</summary>
