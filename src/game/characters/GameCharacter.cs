@@ -21,6 +21,9 @@ public abstract class GameCharacter : Component
     // Slots, storages and the trash take items only from a character whose direction is zero.
     public virtual Vector3 MoveDirection => Mover.MoveDirection;
 
+    /// <summary>Standing still: the move direction is zero in the game's sense, so storages, slots and the trash may take items.</summary>
+    public bool IsStandingStill => !CharacterMath.IsNotZero(MoveDirection);
+
     protected Mover Mover => _mover ??= GetComponent<Mover>() ?? throw new InvalidOperationException($"{Object.Name} has no mover.");
 
     public void Init(WorkerBuilding workerBuilding)

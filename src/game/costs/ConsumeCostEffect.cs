@@ -17,8 +17,6 @@ namespace Stackworks.Game.Costs;
 // effect neither counts nor takes items; the cost module behind the slot view does.
 public sealed class ConsumeCostEffect : Component
 {
-    // A character stands still when its move direction's squared length is below this, as everywhere in the game.
-    private const float STANDING_STILL_SQR = 9.9999994e-11f;
     private const float PULSE_SCALE = 1.2f;
     private const float PULSE_TIME = 0.1f;
 
@@ -92,7 +90,7 @@ public sealed class ConsumeCostEffect : Component
         _isConsumptionInProgress = true;
         while (_isConsumptionInProgress)
         {
-            if (character.MoveDirection.LengthSquared() >= STANDING_STILL_SQR)
+            if (!character.IsStandingStill)
             {
                 yield return null;
                 continue;

@@ -15,8 +15,6 @@ namespace Stackworks.Game.Costs;
 // object goes, one at a time, and a copy of it flies into the bin. Nothing is counted for them.
 public sealed class Trash : Component
 {
-    // A character stands still when its move direction's squared length is below this, as everywhere in the game.
-    private const float STANDING_STILL_SQR = 9.9999994e-11f;
 
     internal Vector3 _offset = new(0f, 1f, 0f);
     internal float _timeGenRate = 0.1f;
@@ -52,7 +50,7 @@ public sealed class Trash : Component
         _isConsumptionInProgress = true;
         while (_isConsumptionInProgress)
         {
-            if (character.MoveDirection.LengthSquared() >= STANDING_STILL_SQR)
+            if (!character.IsStandingStill)
             {
                 yield return null;
                 continue;

@@ -15,8 +15,6 @@ namespace Stackworks.Game.Production;
 /// </summary>
 public sealed class ResourcesStorage : Component
 {
-    // A character counts as standing still below this squared move direction, as everywhere in the game.
-    private const float STANDING_STILL_SQR = 9.9999994e-11f;
 
     internal Vector3 _offset = new(0f, 1f, 0f);
     internal StackSlot? _stackSlot;
@@ -59,7 +57,7 @@ public sealed class ResourcesStorage : Component
         if (_timerCount < _timeRate)
             return;
         var character = other.Object.GetComponent<GameCharacter>();
-        if (character != null && character.MoveDirection.LengthSquared() < STANDING_STILL_SQR)
+        if (character != null && character.IsStandingStill)
             GetItemFromCharacter(character);
         _timerCount = 0f;
     }
