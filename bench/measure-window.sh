@@ -1,0 +1,154 @@
+#!/usr/bin/env bash
+# The windowed figures, which BenchmarkDotNet cannot take: start-up to the first frame after start-up (windowed
+# and headless), frames per second and draw calls per frame at 1280 x 720 on a virtual X display with Mesa's
+# software renderer, and the peak resident memory of a five-minute windowed run. Each for a new game and for
+# the full-production game (every building working at its last level, every area open).
+# Needs root for apt-get only when a tool is missing.
+# Usage: bench/measure-window.sh [memory run seconds, default 300]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+MEMORY_SECONDS="${1:-300}"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1
+export DOTNET_NOLOGO=1
+
+need=()
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri libgl1 libglx-mesa0)
+command -v hyperfine >/dev/null 2>&1 || need+=(hyperfine)
+command -v apitrace >/dev/null 2>&1 || need+=(apitrace)
+command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
+command -v glxinfo >/dev/null 2>&1 || need+=(mesa-utils)
+[ -x /usr/bin/time ] || need+=(time)
+if [ ${#need[@]} -gt 0 ]; then
+  echo "measure-window: installing ${need[*]}"
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
+  apt-get install -y -qq "${need[@]}" >/dev/null
+fi
+
+dotnet build src/desktop -c Release --nologo -v q >/dev/null
+dotnet build bench -c Release --nologo -v q >/dev/null
+GAME="$PWD/src/desktop/bin/Release/net10.0/Stackworks.Desktop"
+BENCH="$PWD/bench/bin/Release/net10.0/Stackworks.Bench.dll"
+
+WORK="$(mktemp -d)"
+XVFB_PID=""
+cleanup() {
+  if [ -n "$XVFB_PID" ]; then
+    kill "$XVFB_PID" 2>/dev/null || true
+    wait "$XVFB_PID" 2>/dev/null || true
+  fi
+  rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+# A display of our own: the first number with neither a lock file nor a socket.
+DISPLAY_NUMBER=""
+for n in $(seq 140 180); do
+  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
+    DISPLAY_NUMBER="$n"
+    break
+  fi
+done
+[ -n "$DISPLAY_NUMBER" ] || { echo "measure-window: no free X display between :140 and :180" >&2; exit 1; }
+Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x720x24 -nolisten tcp >"$WORK/xvfb.log" 2>&1 &
+XVFB_PID=$!
+for _ in $(seq 1 100); do
+  [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break
+  sleep 0.1
+done
+export DISPLAY=":$DISPLAY_NUMBER"
+# A null ALSA device lets the audio output open and play without sound hardware.
+printf 'pcm.!default { type null }\n' >"$WORK/asound.conf"
+export ALSA_CONFIG_PATH="$WORK/asound.conf"
+
+dotnet "$BENCH" --write-full-production-save "$WORK/full" >/dev/null
+
+# A data folder for one run: empty for a new game, a copy of the full-production store for that game.
+fresh() {
+  rm -rf "$WORK/run-$1"
+  if [ "$1" = full ]; then cp -r "$WORK/full" "$WORK/run-$1"; else mkdir -p "$WORK/run-$1"; fi
+  echo "$WORK/run-$1"
+}
+
+echo "== machine"
+echo "$(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), $(free -g | awk '/Mem:/ {print $2}') GB," \
+  "$(glxinfo -B | grep -m1 'renderer string' | cut -d: -f2 | xargs)"
+
+echo "== start-up: process start to the end of frame 6, the first frame after start-up (with the quit save and exit)"
+for world in new full; do
+  hyperfine --style basic --warmup 1 --runs 10 \
+    --prepare "rm -rf '$WORK/run-$world'; if [ $world = full ]; then cp -r '$WORK/full' '$WORK/run-$world'; fi" \
+    -n "headless, $world game" "'$GAME' --headless --frames 6 --data-dir '$WORK/run-$world'" \
+    -n "windowed, $world game" "'$GAME' --frames 6 --data-dir '$WORK/run-$world'" 2>&1 | grep -E "^Benchmark|Time \(mean"
+done
+
+# Windowed play runs on real frame times, so game time is wall time: frames and time from the state dumps
+# of a 2-second and a 32-second run give the frame rate of the 30 seconds after start-up.
+frame_rate() {
+  local world="$1"; shift
+  env "$@" "$GAME" --seconds 2 --data-dir "$(fresh "$world")" --dump-state "$WORK/short.json" >/dev/null 2>&1
+  env "$@" "$GAME" --seconds 32 --data-dir "$(fresh "$world")" --dump-state "$WORK/long.json" >/dev/null 2>&1
+  python3 - "$WORK/short.json" "$WORK/long.json" <<'PY'
+import json, sys
+a, b = (json.load(open(p)) for p in sys.argv[1:3])
+print(f"{(b['frame'] - a['frame']) / (b['time'] - a['time']):.1f} fps")
+PY
+}
+
+echo "== frames per second at 1280 x 720 (the game asks for 60)"
+for world in new full; do
+  echo "$world game, all rasterizer threads: $(frame_rate "$world")"
+  echo "$world game, 4 rasterizer threads (LP_NUM_THREADS=4): $(frame_rate "$world" LP_NUM_THREADS=4)"
+done
+
+# GLFW opens libGLX.so.0 before libGL.so.1, and only the latter is traced: a small preload turns the first away.
+cat >"$WORK/no-glx.c" <<'C'
+#define _GNU_SOURCE
+#include <dlfcn.h>
+#include <string.h>
+void *dlopen(const char *file, int flags) {
+    static void *(*real)(const char *, int);
+    if (!real) real = (void *(*)(const char *, int))dlsym(RTLD_NEXT, "dlopen");
+    if (file && strcmp(file, "libGLX.so.0") == 0) return NULL;
+    return real(file, flags);
+}
+C
+gcc -shared -fPIC -O2 -o "$WORK/no-glx.so" "$WORK/no-glx.c" -ldl
+GLXTRACE="$(dirname "$(command -v apitrace)")/../lib/x86_64-linux-gnu/apitrace/wrappers/glxtrace.so"
+
+echo "== draw calls per frame (OpenGL calls traced over 300 frames, the last 10 averaged)"
+for world in new full; do
+  LD_PRELOAD="$WORK/no-glx.so $GLXTRACE" TRACE_FILE="$WORK/$world.trace" \
+    "$GAME" --frames 300 --data-dir "$(fresh "$world")" >/dev/null 2>&1
+  apitrace dump --color=never "$WORK/$world.trace" 2>/dev/null | python3 -c '
+import collections, re, sys
+frames, current = [], collections.Counter()
+for line in sys.stdin:
+    m = re.search(r"\b(gl[A-Za-z0-9]+)\(", line)
+    if not m:
+        continue
+    if m.group(1) == "glXSwapBuffers":
+        frames.append(current)
+        current = collections.Counter()
+    else:
+        current[m.group(1)] += 1
+last = frames[-10:]
+def mean(name): return sum(f[name] for f in last) / len(last)
+plain, instanced = mean("glDrawElements") + mean("glDrawArrays"), mean("glDrawElementsInstanced")
+print(f"'"$world"' game: {plain + instanced:.0f} draw calls ({instanced:.0f} instanced, {plain:.0f} single) over {len(frames)} frames traced")
+'
+  rm -f "$WORK/$world.trace"
+done
+
+echo "== peak resident memory of a ${MEMORY_SECONDS}-second windowed run (both games at once)"
+runs=()
+for world in new full; do
+  /usr/bin/time -v "$GAME" --seconds "$MEMORY_SECONDS" --data-dir "$(fresh "$world")" >/dev/null 2>"$WORK/$world.time" &
+  runs+=($!)
+done
+wait "${runs[@]}"
+for world in new full; do
+  echo "$world game: $(awk -F: '/Maximum resident set size/ {printf "%.0f MiB (%d KiB)", $2 / 1024, $2}' "$WORK/$world.time")"
+done
