@@ -55,7 +55,7 @@ public sealed class RaylibWindow : IHostWindow
         if (!X11Display.IsReachable())
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady() ? new RaylibWindow(sizeGiven) : null;
     }
