@@ -20,46 +20,8 @@ if ! command -v Xvfb >/dev/null 2>&1 || [ ! -e /usr/lib/x86_64-linux-gnu/dri/swr
   apt-get install -y -qq xvfb libgl1-mesa-dri libgl1 libglx-mesa0 >/dev/null
 fi
 
-WORK="$(mktemp -d)"
-XVFB_PID=""
-cleanup() {
-  if [ -n "$XVFB_PID" ]; then
-    kill "$XVFB_PID" 2>/dev/null || true
-    wait "$XVFB_PID" 2>/dev/null || true
-  fi
-  rm -rf "$WORK"
-}
-trap cleanup EXIT
-
-# The first display number with neither a lock file nor a socket is free.
-DISPLAY_NUMBER=""
-for n in $(seq 90 130); do
-  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
-    DISPLAY_NUMBER="$n"
-    break
-  fi
-done
-if [ -z "$DISPLAY_NUMBER" ]; then
-  echo "smoke-window: FAIL no free X display number between :90 and :130" >&2
-  exit 1
-fi
-
-Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x720x24 -nolisten tcp >"$WORK/xvfb.log" 2>&1 &
-XVFB_PID=$!
-for _ in $(seq 1 100); do
-  [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break
-  if ! kill -0 "$XVFB_PID" 2>/dev/null; then
-    echo "smoke-window: FAIL Xvfb did not start" >&2
-    cat "$WORK/xvfb.log" >&2
-    exit 1
-  fi
-  sleep 0.1
-done
-export DISPLAY=":$DISPLAY_NUMBER"
-
-# A null ALSA device lets the audio output open and play without sound hardware.
-printf 'pcm.!default { type null }\n' >"$WORK/asound.conf"
-export ALSA_CONFIG_PATH="$WORK/asound.conf"
+. .ci/virtual-display.sh
+start_virtual_display 90 130 smoke-window
 
 SHOT="$WORK/shot.png"
 echo "smoke-window: $FRAMES frames on display $DISPLAY"

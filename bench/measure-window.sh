@@ -32,36 +32,8 @@ dotnet build bench -c Release --nologo -v q >/dev/null
 GAME="$PWD/src/desktop/bin/Release/net10.0/Stackworks.Desktop"
 BENCH="$PWD/bench/bin/Release/net10.0/Stackworks.Bench.dll"
 
-WORK="$(mktemp -d)"
-XVFB_PID=""
-cleanup() {
-  if [ -n "$XVFB_PID" ]; then
-    kill "$XVFB_PID" 2>/dev/null || true
-    wait "$XVFB_PID" 2>/dev/null || true
-  fi
-  rm -rf "$WORK"
-}
-trap cleanup EXIT
-
-# A display of our own: the first number with neither a lock file nor a socket.
-DISPLAY_NUMBER=""
-for n in $(seq 140 180); do
-  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
-    DISPLAY_NUMBER="$n"
-    break
-  fi
-done
-[ -n "$DISPLAY_NUMBER" ] || { echo "measure-window: no free X display between :140 and :180" >&2; exit 1; }
-Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x720x24 -nolisten tcp >"$WORK/xvfb.log" 2>&1 &
-XVFB_PID=$!
-for _ in $(seq 1 100); do
-  [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break
-  sleep 0.1
-done
-export DISPLAY=":$DISPLAY_NUMBER"
-# A null ALSA device lets the audio output open and play without sound hardware.
-printf 'pcm.!default { type null }\n' >"$WORK/asound.conf"
-export ALSA_CONFIG_PATH="$WORK/asound.conf"
+. .ci/virtual-display.sh
+start_virtual_display 140 180 measure-window
 
 dotnet "$BENCH" --write-full-production-save "$WORK/full" >/dev/null
 
