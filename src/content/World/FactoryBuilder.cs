@@ -40,8 +40,7 @@ internal sealed class FactoryBuilder
             _resultItem = _kinds.Item(design.Product!),
             _requiredItems = design.Inputs.Select(i => new RequiredItem(_kinds.Item(i), 1)).ToArray(),
         };
-        factory._parametersContainer._parameters = design.Upgraders
-            .Select(u => new Parameter(_kinds.Parameter(u.Parameter), u.Levels[0])).ToArray();
+        factory._parametersContainer._parameters = _kinds.Parameters(design);
 
         factory._buildingView = View(root, design, bodyColor);
         factory._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
@@ -50,18 +49,9 @@ internal sealed class FactoryBuilder
         var works = SceneKit.Child(root, "Works");
         factory._productionModule = Production(works, design);
         factory._showObjectsOnlyWhenBuild = new[] { works };
-        factory._showObjectsOnlyWhenNotBuild = new[] { Foundation(root, design.Title) };
+        factory._showObjectsOnlyWhenNotBuild = new[] { SceneKit.Foundation(root, design.Title, BodyCenter, BodySize) };
         obstacles.Add(NavObstacle.Box(position + BodyCenter with { Y = 0f }, new Vector2(BodySize.X, BodySize.Z)));
         return factory;
-    }
-
-    // What stands before the factory is built: its outline on the ground and its name.
-    private static SceneObject Foundation(SceneObject root, string title)
-    {
-        var foundation = SceneKit.Child(root, "Foundation");
-        SceneKit.Mesh(foundation, "Outline", MeshShape.Box, new Color(0.9f, 0.85f, 0.7f, 0.55f), new Vector3(BodySize.X, 0.1f, BodySize.Z), BodyCenter with { Y = 0.05f });
-        SceneKit.Label(foundation, "Name", title, 0.45f, Palette.TextLight, BodyCenter with { Y = 1.2f });
-        return foundation;
     }
 
     private BuildingParameterUpgrader[] UpgradeRow(SceneObject root, BalanceBuilding design)

@@ -51,6 +51,15 @@ internal static class SceneKit
         return zone;
     }
 
+    /// <summary>What stands where a building will be: its outline on the ground and its name.</summary>
+    public static SceneObject Foundation(SceneObject building, string title, Vector3 center, Vector3 size)
+    {
+        var foundation = Child(building, "Foundation");
+        Mesh(foundation, "Outline", MeshShape.Box, new Color(0.9f, 0.85f, 0.7f, 0.55f), new Vector3(size.X, 0.1f, size.Z), center with { Y = 0.05f });
+        Label(foundation, "Name", title, 0.45f, Palette.TextLight, center with { Y = 1.2f });
+        return foundation;
+    }
+
     /// <summary>A bar over something in the world: a small world canvas with a dark back and a coloured fill.</summary>
     public static UISlider WorldBar(SceneObject parent, string name, Vector3 localPosition, float width, Color fill)
     {

@@ -29,8 +29,7 @@ internal sealed class WorkerBuilder
         var root = SceneKit.Child(area, design.Name, position);
         var building = root.AddComponent<WorkerBuilding>();
         building._state = design.Group == BuildingGroup.Player ? BuildingState.Working : BuildingState.NotBuilt;
-        building._parametersContainer._parameters = design.Upgraders
-            .Select(u => new Parameter(_kinds.Parameter(u.Parameter), u.Levels[0])).ToArray();
+        building._parametersContainer._parameters = _kinds.Parameters(design);
         building._buildingIconPrefab = Icon(design.Name, wall);
 
         var viewObject = SceneKit.Child(root, "View");
@@ -49,10 +48,7 @@ internal sealed class WorkerBuilder
         if (design.Group != BuildingGroup.Player)
         {
             building._showObjectsOnlyWhenBuild = new[] { worker.Object };
-            var foundation = SceneKit.Child(root, "Foundation");
-            SceneKit.Mesh(foundation, "Outline", MeshShape.Box, new Color(0.9f, 0.85f, 0.7f, 0.55f), new Vector3(HutSize.X, 0.1f, HutSize.Z), HutCenter with { Y = 0.05f });
-            SceneKit.Label(foundation, "Name", design.Title, 0.45f, Palette.TextLight, HutCenter with { Y = 1.2f });
-            building._showObjectsOnlyWhenNotBuild = new[] { foundation };
+            building._showObjectsOnlyWhenNotBuild = new[] { SceneKit.Foundation(root, design.Title, HutCenter, HutSize) };
         }
         obstacles.Add(NavObstacle.Box(position + HutCenter with { Y = 0f }, new Vector2(HutSize.X, HutSize.Z)));
         return building;

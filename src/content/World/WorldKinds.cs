@@ -52,6 +52,10 @@ internal sealed class WorldKinds
 
     public ParameterTypeInfo Parameter(ParameterType type) => _parameters[type];
 
+    /// <summary>A building's parameters, one per upgrader, each at its first level's value.</summary>
+    public Parameter[] Parameters(BalanceBuilding design) =>
+        design.Upgraders.Select(u => new Parameter(Parameter(u.Parameter), u.Levels[0])).ToArray();
+
     public List<RequiredItem> Price(IEnumerable<BalanceLine> lines) => lines.Select(l => new RequiredItem(Item(l.Item), l.Amount)).ToList();
 
     /// <summary>The icon and colour of a parameter's upgrade slot.</summary>
