@@ -52,7 +52,8 @@ public sealed class RaylibWindow : IHostWindow
     /// </summary>
     public static RaylibWindow? TryOpen(int width, int height, bool sizeGiven)
     {
-        if (!X11Display.IsReachable())
+        using var display = X11Display.TryConnect();
+        if (display == null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
