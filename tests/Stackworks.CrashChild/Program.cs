@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Storage;
 
@@ -6,6 +8,8 @@ namespace Stackworks.CrashChild;
 /// <summary>
 /// Saves a growing, self-checking value in a loop until it is killed. The crash test starts it again and
 /// again in one data folder; each start first checks that what it finds is whole.
+/// Arguments: the data folder, and optionally K: the child kills itself at the K-th point of its saves
+/// where the store reports a file operation (halfway through a write, after a write, after a rename).
 /// Output: "start G" once the store is open (G = the generation found), then each generation once its
 /// save has returned. Exit code 3: the value found was damaged; 4: a save failed.
 /// </summary>
@@ -22,6 +26,8 @@ public static class Program
             return 3;
         }
 
+        if (args.Length > 1)
+            KillAfterOperation(store, int.Parse(args[1], CultureInfo.InvariantCulture));
         Console.WriteLine($"start {generation}");
         while (true)
         {
@@ -31,5 +37,15 @@ public static class Program
                 return 4;
             Console.WriteLine(generation);
         }
+    }
+
+    private static void KillAfterOperation(PreferenceStore store, int operation)
+    {
+        var done = 0;
+        store.FileOperationDone = () =>
+        {
+            if (++done == operation)
+                Process.GetCurrentProcess().Kill();
+        };
     }
 }

@@ -8,7 +8,8 @@ namespace Stackworks.Engine.Storage;
 /// <summary>
 /// Text and integer values by key, kept in one file in the data folder. Setting a value changes memory
 /// only; <see cref="Save"/> writes the file atomically (temporary file, flush, rename) inside an envelope
-/// with a format version and a checksum, after keeping the previous file as the newest of a few backups.
+/// with a format version and a checksum, after keeping the previous file as the newest of a few backups
+/// (copied beside them and renamed into place, so that no file of the chain is ever partly written).
 /// At start the newest copy that passes its checksum is used; a damaged main file is set aside under a
 /// new name, never overwritten. Nothing here throws for a bad or unwritable file: it is logged.
 /// </summary>
@@ -31,6 +32,9 @@ public sealed class PreferenceStore
     public string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
 
     public IEnumerable<KeyValuePair<string, object>> Values => _values;
+
+    /// <summary>Called halfway through and after each write of a save, and after each rename; the crash test stops the process there.</summary>
+    internal Action? FileOperationDone { get; set; }
 
     /// <summary>A store that never touches the disk (tests, benchmarks).</summary>
     public static PreferenceStore InMemory() => new(null);
@@ -64,28 +68,35 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key) => _values.Remove(key);
 
-    /// <summary>Writes every value to the file now. Returns false when it cannot; the first such failure is logged.</summary>
+    /// <summary>
+    /// Writes every value to the file now. Returns false when it cannot; the first such failure is logged,
+    /// and the file and its backups are left as they were.
+    /// </summary>
     public bool Save()
     {
         if (FilePath == null)
             return true;
         var path = FilePath;
         var temporary = path + ".tmp";
+        var newestBackup = BackupPath(path, 1) + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteWhole(temporary, Utf8.GetBytes(Envelope()));
+            if (File.Exists(path))
             {
-                stream.Write(Utf8.GetBytes(Envelope()));
-                stream.Flush(flushToDisk: true);
+                CheckBackupsAreFiles(path);
+                WriteWhole(newestBackup, File.ReadAllBytes(path));
+                RotateBackups(path, newestBackup);
             }
 
-            RotateBackups(path);
-            File.Move(temporary, path, overwrite: true);
+            Rename(temporary, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temporary);
+            TryDelete(newestBackup);
             if (!_reportedUnwritable)
             {
                 _reportedUnwritable = true;
@@ -107,19 +118,61 @@ public sealed class PreferenceStore
 
     private static string Checksum(string valuesJson) => Convert.ToHexStringLower(SHA256.HashData(Utf8.GetBytes(valuesJson)));
 
-    private static void RotateBackups(string path)
+    // Every file of the chain is whole at every moment: the newest backup is written beside the chain
+    // first, then each file moves down by a rename, the oldest being replaced last of all.
+    private void RotateBackups(string path, string newestBackup)
     {
-        if (!File.Exists(path))
-            return;
-        // A copy, not a move: the main file stays in place until the new one replaces it atomically.
-        File.Delete(BackupPath(path, BackupCount));
         for (var n = BackupCount - 1; n >= 1; n--)
         {
             if (File.Exists(BackupPath(path, n)))
-                File.Move(BackupPath(path, n), BackupPath(path, n + 1));
+                Rename(BackupPath(path, n), BackupPath(path, n + 1));
         }
 
-        File.Copy(path, BackupPath(path, 1));
+        Rename(newestBackup, BackupPath(path, 1));
+    }
+
+    // A rename onto a folder fails, and would do so halfway down the chain: refuse before anything moved.
+    private static void CheckBackupsAreFiles(string path)
+    {
+        for (var n = 1; n <= BackupCount; n++)
+        {
+            if (Directory.Exists(BackupPath(path, n)))
+                throw new IOException($"{BackupPath(path, n)} is a folder");
+        }
+    }
+
+    // Written in two halves, so that the crash test can also stop the process inside a write.
+    private void WriteWhole(string file, byte[] bytes)
+    {
+        using (var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var half = bytes.Length / 2;
+            stream.Write(bytes, 0, half);
+            stream.Flush();
+            FileOperationDone?.Invoke();
+            stream.Write(bytes, half, bytes.Length - half);
+            stream.Flush(flushToDisk: true);
+        }
+
+        FileOperationDone?.Invoke();
+    }
+
+    private void Rename(string from, string to)
+    {
+        File.Move(from, to, overwrite: true);
+        FileOperationDone?.Invoke();
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is left over is overwritten by the next save.
+        }
     }
 
     private void ReadNewestGoodCopy()

@@ -76,13 +76,14 @@ public sealed class BuildingParameterUpgrader : CostConsumableModule
     {
         if (node == null)
             return;
+        // A level outside the table has no value and no price: the load fails on it, and the upgrader
+        // keeps the level and price it had, which it can show and be paid at in the run that plays on.
+        var level = node.GetInt("Level", 0);
+        if (GetLevelData(level) == null)
+            throw new InvalidDataException($"{GetType().Name} of {_building?.Object.Name}: level {level} is not in the level table");
         LoadRemainingCosts(node);
-        _levelIndex = node.GetInt("Level", 0);
-        // The stored list belongs to the loaded level's next price, and to none at the last level. A
-        // level outside the table has no price to fit to: the building's load stops on it, or, when the
-        // building lacks the parameter, the slot is never refreshed and takes no payment.
-        if (!IsLevelInTable(_levelIndex))
-            return;
+        _levelIndex = level;
+        // The stored list belongs to the loaded level's next price, and to none at the last level.
         if (IsMaxLevel())
             _remainingCosts.Clear();
         else

@@ -102,6 +102,35 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, PreferenceStore.FileName)));
     }
 
+    // A stored upgrader level below the table or past its top, in the real world: the load fails after the
+    // lookup's report, start-up finishes, the player walks on, and no file of the chain changes by a byte.
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("-2")]
+    [InlineData("-1")]
+    [InlineData("top+1")]
+    [InlineData("99")]
+    public void A_stored_level_outside_the_table_fails_the_load_and_the_game_plays_on_without_writing(string level)
+    {
+        var first = Run(DataDir, Session);
+        var top = Convert.ToInt32(((List<object?>)Building(first, "TreeFarm")["upgraders"]!).Cast<Dictionary<string, object?>>().First()["maxLevel"]);
+        var stored = level == "top+1" ? top + 1 : int.Parse(level, System.Globalization.CultureInfo.InvariantCulture);
+        StoreTreeFarmLevel(stored);
+        var before = FolderBytes();
+
+        var dump = Run(DataDir, ["at 0.5 walk-to SawmillBuildSlot", "at 6 quit"]);
+
+        var lines = Lines(dump);
+        var lookup = lines.IndexOf("BuildingParameterUpgrader.GetLevelData. Wrong next level index: " + stored);
+        Assert.True(lookup >= 0, string.Join(Environment.NewLine, lines));
+        Assert.StartsWith("Load exception: ", lines[lookup + 1]);
+        Assert.Contains("Loading is failed. Saving will be skip. All next progress will be lost.", lines);
+        Assert.Equal(true, dump["playerControlActive"]);
+        Assert.Equal(360L, dump["frame"]);
+        Assert.NotEqual(Position(first), Position(dump));
+        Assert.Equal(before, FolderBytes());
+    }
+
     private Dictionary<string, object?> Run(string dataDir, string[] script)
     {
         var scriptFile = Path.Combine(_root, "input.txt");
@@ -113,6 +142,32 @@ public sealed class DataFolderRunTests : IDisposable
 
         return (Dictionary<string, object?>)JsonReader.Parse(File.ReadAllText(dumpFile))!;
     }
+
+    // Sets the stored level of the built tree farm's first upgrader, the only building of an area that is working.
+    private void StoreTreeFarmLevel(int level)
+    {
+        var store = PreferenceStore.Open(DataDir);
+        var document = (Dictionary<string, object?>)JsonReader.Parse(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(store.GetString("save"))))!;
+        var world = (Dictionary<string, object?>)document["World"]!;
+        var treeFarm = world.Where(p => p.Key.StartsWith("Area_", StringComparison.Ordinal))
+            .SelectMany(p => ((Dictionary<string, object?>)p.Value!).Values.Cast<Dictionary<string, object?>>())
+            .Single(b => b.TryGetValue("State", out var state) && Convert.ToInt32(state) == 1);
+        if (treeFarm.GetValueOrDefault("Upgrader_0") is not Dictionary<string, object?> upgrader)
+            treeFarm["Upgrader_0"] = upgrader = new Dictionary<string, object?>();
+        upgrader["Level"] = level;
+        store.SetString("save", Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(JsonWriter.Write(document))));
+        Assert.True(store.Save());
+    }
+
+    // Every file of the preference store's chain with its bytes.
+    private SortedDictionary<string, string> FolderBytes() =>
+        new(Directory.GetFiles(DataDir, PreferenceStore.FileName + "*").ToDictionary(f => Path.GetFileName(f)!, f => Convert.ToBase64String(File.ReadAllBytes(f))), StringComparer.Ordinal);
+
+    private static Dictionary<string, object?> Building(Dictionary<string, object?> dump, string name) =>
+        ((List<object?>)dump["buildings"]!).Cast<Dictionary<string, object?>>().Single(b => (string)b["name"]! == name);
+
+    private static string Position(Dictionary<string, object?> dump) =>
+        JsonWriter.Write(((Dictionary<string, object?>)dump["player"]!)["position"]);
 
     private static string TreeFarmState(Dictionary<string, object?> dump) =>
         (string)((List<object?>)dump["buildings"]!).Cast<Dictionary<string, object?>>().Single(b => (string)b["name"]! == "TreeFarm")["state"]!;

@@ -76,6 +76,46 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.Equal("second", File.ReadAllText(MainFile + ".damaged-2"));
     }
 
+    // A folder where a file of the save must go stops the save at the write it blocks, or before the first
+    // rename: the main file and every backup keep their bytes, and no temporary file stays.
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak1.tmp")]
+    [InlineData("prefs.json.bak1")]
+    [InlineData("prefs.json.bak2")]
+    [InlineData("prefs.json.bak3")]
+    public void A_save_that_fails_leaves_the_file_and_its_backups_as_they_were(string blocked)
+    {
+        SaveGenerations(4);
+        var blocker = Path.Combine(_folder, blocked);
+        if (File.Exists(blocker))
+            File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+        var before = ChainBytes();
+        var store = PreferenceStore.Open(_folder);
+        store.SetInt("generation", 5);
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Equal(before, ChainBytes());
+        Assert.True(Directory.Exists(blocker));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Single(_log.Errors, e => e.StartsWith("Progress cannot be saved"));
+    }
+
+    private Dictionary<string, string> ChainBytes()
+    {
+        var chain = new Dictionary<string, string>();
+        for (var n = 0; n <= PreferenceStore.BackupCount; n++)
+        {
+            var file = n == 0 ? MainFile : PreferenceStore.BackupPath(MainFile, n);
+            chain[file] = File.Exists(file) ? Convert.ToBase64String(File.ReadAllBytes(file)) : "(no file)";
+        }
+
+        return chain;
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_written_says_so_once_and_keeps_the_values_in_memory()
     {

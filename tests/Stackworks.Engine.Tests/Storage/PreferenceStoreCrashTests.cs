@@ -60,6 +60,86 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         Assert.True(killsInTheLoop > Kills / 2, $"only {killsInTheLoop} of {Kills} kills came after a save");
     }
 
+    // Kills that land halfway through and right after each write of a save and after each rename, in the
+    // first save of a run or a later one, with the chain of backups empty, filling or full.
+    [Fact]
+    public void A_kill_between_any_two_file_operations_of_a_save_leaves_every_file_of_the_chain_whole()
+    {
+        const int operationsPerRun = 19;
+        var generation = 0;
+        for (var kill = 1; kill <= 210; kill++)
+        {
+            var operation = 1 + kill % operationsPerRun;
+            var run = RunToOperation(operation);
+            Assert.True(run.ExitCode is not (0 or 3 or 4), $"kill {kill}: the child ended by itself with exit code {run.ExitCode} ({run.Error})");
+            Assert.Equal(generation, run.StartGeneration);
+            var lastReported = Math.Max(generation, run.LastSaved);
+
+            foreach (var file in ChainFiles())
+                AssertWhole(file, $"kill {kill} after operation {operation}");
+            var store = PreferenceStore.Open(_folder);
+            var found = store.GetInt(CrashValue.GenerationKey);
+            Assert.True(found == lastReported || found == lastReported + 1,
+                $"kill {kill}: found generation {found}, the child had saved {lastReported}");
+            Assert.True(CrashValue.IsWhole(store, found), $"kill {kill}: generation {found} is not whole");
+            Assert.Empty(_log.Errors);
+            Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
+            generation = found;
+        }
+
+        Assert.True(generation > 100, $"only {generation} saves were made");
+        Assert.True(File.Exists(PreferenceStore.BackupPath(Path.Combine(_folder, PreferenceStore.FileName), PreferenceStore.BackupCount)));
+    }
+
+    private IEnumerable<string> ChainFiles()
+    {
+        var main = Path.Combine(_folder, PreferenceStore.FileName);
+        yield return main;
+        for (var n = 1; n <= PreferenceStore.BackupCount; n++)
+            yield return PreferenceStore.BackupPath(main, n);
+    }
+
+    // A file of the chain on its own, opened as the main file of a folder: it must pass its checksum and
+    // hold one whole generation.
+    private void AssertWhole(string file, string when)
+    {
+        if (!File.Exists(file))
+            return;
+        var alone = Directory.CreateTempSubdirectory("stackworks-crash-one-").FullName;
+        try
+        {
+            File.Copy(file, Path.Combine(alone, PreferenceStore.FileName));
+            var store = PreferenceStore.Open(alone);
+            Assert.True(_log.Log.Count == 0, $"{when}: {Path.GetFileName(file)}: {string.Join("; ", _log.Log.Select(l => l.Text))}");
+            var generation = store.GetInt(CrashValue.GenerationKey);
+            Assert.True(generation > 0 && CrashValue.IsWhole(store, generation), $"{when}: {Path.GetFileName(file)} holds no whole generation");
+        }
+        finally
+        {
+            Directory.Delete(alone, recursive: true);
+        }
+    }
+
+    private ChildRun RunToOperation(int operation)
+    {
+        using var child = Process.Start(ChildStart(operation))!;
+        var startGeneration = -1;
+        var lastSaved = 0;
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+                return;
+            if (e.Data.StartsWith("start ", StringComparison.Ordinal))
+                startGeneration = int.Parse(e.Data["start ".Length..], CultureInfo.InvariantCulture);
+            else
+                lastSaved = int.Parse(e.Data, CultureInfo.InvariantCulture);
+        };
+        child.BeginOutputReadLine();
+        var error = child.StandardError.ReadToEndAsync();
+        child.WaitForExit();
+        return new ChildRun(child.ExitCode, startGeneration, lastSaved, error.Result);
+    }
+
     private readonly record struct ChildRun(int? ExitCode, int StartGeneration, int LastSaved, string Error);
 
     private ChildRun RunAndKill(bool early, int delayMicroseconds)
@@ -96,7 +176,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         return new ChildRun(exitCode, startGeneration, lastSaved, error.Result);
     }
 
-    private ProcessStartInfo ChildStart()
+    private ProcessStartInfo ChildStart(int? killAfterOperation = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Stackworks.CrashChild.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -108,6 +188,8 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         };
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add(_folder);
+        if (killAfterOperation is { } operation)
+            start.ArgumentList.Add(operation.ToString(CultureInfo.InvariantCulture));
         return start;
     }
 

@@ -147,18 +147,25 @@ public class BuildingSaveDocumentTests
         Assert.Empty(world.Scene.Errors);
     }
 
+    // Levels below 0 and past the top (the table has levels 0 to 2): the load fails after the lookup's
+    // report, start-up finishes, the upgrader stays at level 0 and can be paid, and the stored text is
+    // never written over.
     [Theory]
+    [InlineData(-5)]
+    [InlineData(-2)]
+    [InlineData(-1)]
     [InlineData(3)]
     [InlineData(5)]
-    [InlineData(-1)]
-    public void A_stored_level_outside_the_table_fails_the_load_after_the_lookups_report(int level)
+    [InlineData(99)]
+    public void A_stored_level_outside_the_table_fails_the_load_and_the_game_plays_on(int level)
     {
         using var world = new BuildingWorld();
         var wood = world.Kind("Wood");
         var mill = world.Building("Mill");
         world.Parameter(mill, Storage, 0f);
-        world.Upgrader(mill, Storage, Level(10f), Level(15f, Line(wood, 20)), Level(25f, Line(wood, 40)));
+        var upgrader = world.Upgrader(mill, Storage, Level(10f), Level(15f, Line(wood, 20)), Level(25f, Line(wood, 40)));
         world.Store("{\"World\":{\"Area_0\":{\"Work_0\":{\"State\":1,\"Upgrader_0\":{\"Costs\":[4],\"Level\":" + level + "}}}}}");
+        var stored = world.Engine.Preferences.GetString("save");
 
         world.Start();
 
@@ -166,8 +173,20 @@ public class BuildingSaveDocumentTests
         Assert.Equal("BuildingParameterUpgrader.GetLevelData. Wrong next level index: " + level, errors[0]);
         Assert.StartsWith("Load exception: ", errors[1]);
         Assert.Contains(world.Scene.Log, l => l.Text == "Loading is failed. Saving will be skip. All next progress will be lost.");
-        world.Game.Game.Save();
+        Assert.True(world.Game.Game.IsPostStartGameFinished);
+        Assert.Equal(BuildingState.Working, mill.State);
+        Assert.Equal(0, upgrader.LevelIndex);
+        Assert.Equal(new[] { 20 }, upgrader.RemainingCosts);
+
+        world.Give(wood, 20);
+        Pay(upgrader, wood, 20);
+        world.Scene.RunFrames(60);
+
+        Assert.Equal(1, upgrader.LevelIndex);
+        Assert.Equal(15, mill.GetParameter(ParameterType.ProductionStorage)!.GetValue());
+        Assert.Equal(2, world.Scene.Errors.Count());
         Assert.Contains(world.Scene.Log, l => l.Text == "Skip saving because loading is failed.");
+        Assert.Equal(stored, world.Engine.Preferences.GetString("save"));
     }
 
     [Fact]
