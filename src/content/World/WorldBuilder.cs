@@ -119,6 +119,7 @@ public sealed class WorldBuilder
         game._loadingScreen = LoadingScreen(gameObject);
         game._uiSystem = ui;
         QuestGuide(ui.GameScreen.Object, worldObject);
+        BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
         ContentCheck.Run(_buildings, _kinds.Items);
     }
 
