@@ -89,7 +89,7 @@ public sealed class WorldBuilder
 
         BuildFactories(areas, areaObjects);
         BuildHuts(areas, areaObjects);
-        TrashBuilder.Build(areaObjects[0], Layout.Trash, _balance.Timing.TrashRate, _obstacles);
+        var trash = TrashBuilder.Build(areaObjects[0], Layout.Trash, _balance.Timing.TrashRate, _obstacles);
 
         var navArea = NavArea.Build(Layout.FloorMin, Layout.FloorMax, 0.25f, 0.4f, _obstacles);
         foreach (var agent in _agents)
@@ -118,7 +118,8 @@ public sealed class WorldBuilder
         game._upgradeFloatingInfoView = FloatingInfo(gameObject);
         game._loadingScreen = LoadingScreen(gameObject);
         game._uiSystem = ui;
-        QuestGuide(ui.GameScreen.Object, worldObject);
+        QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
+        BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
         ContentCheck.Run(_buildings, _kinds.Items);
     }
 
@@ -371,7 +372,7 @@ public sealed class WorldBuilder
         return loading;
     }
 
-    private void QuestGuide(SceneObject gameScreen, SceneObject worldObject)
+    private void QuestGuide(SceneObject gameScreen, SceneObject worldObject, SceneNode trash)
     {
         var pointerObject = SceneKit.Child(gameScreen, "QuestPointer");
         var rect = pointerObject.AddComponent<UIRect>();
@@ -392,6 +393,7 @@ public sealed class WorldBuilder
 
         var guide = worldObject.AddComponent<QuestGuide>();
         guide._pointer = pointer;
-        guide._buildings = _balance.Buildings.Where(b => b.Group != BuildingGroup.Player).Select(b => _buildings[b.Name]).ToArray();
+        guide._buildings = _balance.Buildings.Select(b => _buildings[b.Name]).ToArray();
+        guide._trash = trash;
     }
 }

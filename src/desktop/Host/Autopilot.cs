@@ -20,28 +20,32 @@ internal sealed class Autopilot
     private NavArea? _area;
     private VirtualJoystick? _joystick;
     private SceneObject? _target;
+    private Vector3? _point;
     private int _line;
     private double _startTime;
 
-    public bool IsWalking => _target != null;
+    public bool IsWalking => _target != null || _point != null;
 
     public void Start(SceneNode walker, NavArea area, VirtualJoystick joystick, SceneObject target, int line, double time)
     {
-        _walker = walker;
-        _area = area;
-        _joystick = joystick;
+        Start(walker, area, joystick, line, time);
         _target = target;
-        _line = line;
-        _startTime = time;
+    }
+
+    /// <summary>Walks to a point of the world rather than to an object.</summary>
+    public void Start(SceneNode walker, NavArea area, VirtualJoystick joystick, Vector3 point, double time)
+    {
+        Start(walker, area, joystick, 0, time);
+        _point = point;
     }
 
     /// <summary>Sets the joystick for the coming frame.</summary>
     public void Steer(double time)
     {
-        if (_target == null)
+        if (!IsWalking)
             return;
         var position = _walker!.Position;
-        var goal = _target.Node.Position;
+        var goal = _target?.Node.Position ?? _point!.Value;
         _area!.FindPath(position, goal, _path);
         var corners = _path.Corners;
         var end = corners.Length > 0 ? corners[^1] : position;
@@ -53,7 +57,9 @@ internal sealed class Autopilot
 
         if (time - _startTime > GiveUpSeconds)
         {
-            EngineLog.Error($"Input script line {_line}: walk-to {_target.Name} gave up after {GiveUpSeconds} seconds.");
+            EngineLog.Error(_target == null
+                ? $"The walk to {goal} gave up after {GiveUpSeconds} seconds."
+                : $"Input script line {_line}: walk-to {_target.Name} gave up after {GiveUpSeconds} seconds.");
             Stop();
             return;
         }
@@ -67,6 +73,18 @@ internal sealed class Autopilot
     {
         _joystick?.SetScriptedDirection(Vector2.Zero);
         _target = null;
+        _point = null;
+    }
+
+    private void Start(SceneNode walker, NavArea area, VirtualJoystick joystick, int line, double time)
+    {
+        _walker = walker;
+        _area = area;
+        _joystick = joystick;
+        _target = null;
+        _point = null;
+        _line = line;
+        _startTime = time;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -26,6 +26,15 @@ public sealed class BuildingParameterUpgrader : CostConsumableModule
 
     public int LevelIndex => _levelIndex;
 
+    internal bool IsAtLastLevel => IsMaxLevel();
+
+    /// <summary>The kind a line of the next level's price is paid in, without building the price list.</summary>
+    internal ItemInfo NextPriceItem(int line)
+    {
+        var item = Levels[_levelIndex + 1].RequiredItems![line].Item;
+        return item.IsDefaultItem && _defaultItem != null ? _defaultItem : item;
+    }
+
     public void Init(Building building)
     {
         _building = building;

@@ -1,75 +1,136 @@
+using System.Numerics;
 using Stackworks.Engine.Core;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Core;
+using Stackworks.Game.Production;
 
 namespace Stackworks.Game.UI;
 
 /// <summary>
-/// Tells the quest pointer where to lead: the first build slot, in the designer's order, whose whole
-/// remaining price the player carries; failing that, the first building that can still be built.
+/// Tells the quest pointer where to lead: the next sensible step, worked out again whenever the backpack or a
+/// price changes, or when the step it leads to has stopped getting anywhere. It hides the pointer only once
+/// every building is built and every upgrade bought.
 /// </summary>
 public sealed class QuestGuide : Component
 {
-    private const float REFRESH_SECONDS = 0.5f;
+    // This close to the step's place (on the ground), the player is there.
+    private const float ARRIVED_DISTANCE = 0.6f;
 
-    // Standing this close to the slot, the player is there: the marker would only cover the character.
-    private const float ARRIVED_DISTANCE_SQR = 2.25f;
+    // Standing at a slot, an input or the trash with nothing moving for this long: it no longer serves.
+    private const float STALL_SECONDS = 1.5f;
+
+    // Waiting at an empty output: one production cycle, its conveyor and a little more.
+    private const float COLLECT_GRACE_SECONDS = 2f;
 
     internal QuestPointer? _pointer;
     internal Building[] _buildings = Array.Empty<Building>();
-    private float _timer;
+    internal SceneNode? _trash;
+
+    // The marker leads to this far above the step's place, over the labels that stand there.
+    internal float _markerHeight = 3f;
+
+    private QuestPlanner? _planner;
+    private QuestStep? _step;
+    private bool _started;
+    private int _signature;
+    private float _time;
+    private float _lastChange;
+    private float _arrivedAt;
+
+    /// <summary>The place the pointer leads to now, or none while it is hidden.</summary>
+    public SceneNode? StepTarget => _step?.Target;
 
     protected override void OnFrame()
     {
         var game = GameSystem.Instance;
         if (game == null || !game.IsPostStartGameFinished)
             return;
-        _timer -= DeltaTime;
-        if (_timer > 0f)
-            return;
-        _timer = REFRESH_SECONDS;
+        var character = game.Player.PlayerCharacter;
+        _planner ??= new QuestPlanner(_buildings, character, _trash);
+        _time += DeltaTime;
+        var position = character.Node.Position;
 
-        var target = NextTarget(game.Player);
-        if (target == null)
+        var signature = _planner.Signature() * 31 + StorageCount(_step);
+        var changed = !_started || signature != _signature;
+        if (changed)
         {
-            _pointer!.Hide();
-            return;
+            _signature = signature;
+            _lastChange = _time;
         }
 
-        var slot = target._builder!.Node.Position;
-        var offset = slot - game.Player.PlayerCharacter.Node.Position;
-        if (offset.X * offset.X + offset.Z * offset.Z < ARRIVED_DISTANCE_SQR)
+        if (_step != null && _arrivedAt < 0f && IsAt(position, _step.Target.Position))
+        {
+            _arrivedAt = _time;
+            changed = true;
+        }
+
+        var stalled = _step != null && _arrivedAt >= 0f && _time - MathF.Max(_lastChange, _arrivedAt) >= Patience(_step);
+        if (!changed && !stalled)
+            return;
+        if (_step != null && !stalled && Stays(_step, position))
+            return;
+
+        _started = true;
+        Lead(_planner.Decide(position));
+    }
+
+    private void Lead(QuestStep? step)
+    {
+        _step = step;
+        _arrivedAt = -1f;
+        _lastChange = _time;
+        if (step == null)
             _pointer!.Hide();
         else
-            _pointer!.Show(slot);
+            _pointer!.Show(step.Target.Position + new Vector3(0f, _markerHeight, 0f));
     }
 
-    private Building? NextTarget(Player player)
+    private bool Stays(QuestStep step, Vector3 position)
     {
-        Building? firstOpen = null;
-        for (var i = 0; i < _buildings.Length; i++)
+        var planner = _planner!;
+        switch (step.Kind)
         {
-            var building = _buildings[i];
-            if (building.State != BuildingState.NotBuilt || !building.Object.ActiveInHierarchy || building._builder == null)
-                continue;
-            firstOpen ??= building;
-            if (CanAfford(player, building._builder))
-                return building;
+            case QuestStepKind.Pay:
+                return step.Site!.IsOpen && planner.CarriesSomethingFor(step.Site) && !step.Site.HasStoppedFor(position);
+            case QuestStepKind.Feed:
+                return planner.Held(step.Item!) > 0 && !step.Factory!.GetResourcesStorage(step.Item!)!.IsFull();
+            case QuestStepKind.Trash:
+                return planner.Count() > 0;
+            default:
+                return Collects(step);
         }
-
-        return firstOpen;
     }
 
-    private static bool CanAfford(Player player, BuildingBuilder builder)
+    private bool Collects(QuestStep step)
     {
-        var items = builder._requiredItems;
-        var remaining = builder.RemainingCosts;
-        for (var i = 0; i < items.Count && i < remaining.Count; i++)
-        {
-            if (remaining[i] > 0 && player.GetItemsAmountInBackpack(items[i].Item) < remaining[i])
-                return false;
-        }
+        var planner = _planner!;
+        if (planner.FreeSpace == 0)
+            return false;
+        var held = planner.Held(step.Item!);
+        if (held >= step.Take)
+            return false;
+        var factory = step.Factory!;
+        if (factory.FactoryStorage.GetObjectsCount() > 0)
+            return true;
+        return held < step.WaitFor && !planner.StarvesOnWhatPlayerCarries(factory);
+    }
 
-        return true;
+    private static float Patience(QuestStep step) =>
+        step.Kind == QuestStepKind.Collect
+            ? step.Factory!.GetParameter(ParameterType.ProductionTime)!.GetFloatValue() + COLLECT_GRACE_SECONDS
+            : STALL_SECONDS;
+
+    // The storage the step stands at: its filling and emptying is news for the step too.
+    private static int StorageCount(QuestStep? step) => step?.Kind switch
+    {
+        QuestStepKind.Collect => step.Factory!.FactoryStorage.GetObjectsCount(),
+        QuestStepKind.Feed => step.Factory!.GetResourcesStorage(step.Item!)!.GetObjectsCount(),
+        _ => 0,
+    };
+
+    private static bool IsAt(Vector3 position, Vector3 target)
+    {
+        var offset = target - position;
+        return offset.X * offset.X + offset.Z * offset.Z <= ARRIVED_DISTANCE * ARRIVED_DISTANCE;
     }
 }

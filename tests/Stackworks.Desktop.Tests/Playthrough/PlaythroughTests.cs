@@ -1,6 +1,7 @@
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Xunit.Abstractions;
 
 namespace Stackworks.Desktop.Tests.Playthrough;
 
@@ -12,10 +13,15 @@ public sealed class PlaythroughTests : IDisposable
     // The world is meant to be done in about an hour of focused play; well past that, the balance has drifted.
     private const double FocusedHour = 75 * 60;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "stackworks-playthrough-" + Guid.NewGuid().ToString("N"));
+    // A newcomer who only follows the quest marker may take this much longer than the planner, which sees everything.
+    private const double GuidedAllowance = 1.3;
 
-    public PlaythroughTests()
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "stackworks-playthrough-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    public PlaythroughTests(ITestOutputHelper output)
     {
+        _output = output;
         Directory.CreateDirectory(_root);
         EngineLog.WriteToConsole = false;
     }
@@ -57,6 +63,20 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     [Fact]
+    public void Following_only_the_quest_marker_finishes_the_world_in_little_more_time_than_the_planner()
+    {
+        var planned = CommittedGameSeconds();
+
+        var guided = GuidedRun.Play(Path.Combine(_root, "guided"), limitSeconds: planned * GuidedAllowance);
+
+        _output.WriteLine($"planner {planned:0.0} s, marker-follower {guided.GameSeconds:0.0} s of game time");
+        Assert.True(guided.Completed, $"Following the marker did not finish the world in {planned * GuidedAllowance:0} s of game time.");
+        AssertWholeWorld(guided.Dump);
+        Assert.Empty(Errors(guided.Dump));
+        Assert.True(guided.PointerHiddenAtEnd, "The marker still shows in the finished world.");
+    }
+
+    [Fact]
     public void The_recorded_script_replays_the_same_game_through_the_headless_host()
     {
         var recording = PlaythroughRun.Record(Path.Combine(_root, "planned"), limitSeconds: 300);
@@ -95,6 +115,13 @@ public sealed class PlaythroughTests : IDisposable
         Nodes(dump, "buildings")
             .SelectMany(b => Nodes(b, "upgraders").Select(u => $"{b["name"]} {b["state"]} {u["parameter"]} {u["level"]}").Prepend($"{b["name"]} {b["state"]}"))
             .ToList();
+
+    // The committed script ends with its quit, written on the frame the planner finished the world.
+    private static double CommittedGameSeconds()
+    {
+        var quit = File.ReadLines(CommittedScriptPath()).Last(l => l.EndsWith(" quit", StringComparison.Ordinal));
+        return double.Parse(quit.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private static string CommittedScriptPath()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackworks.Engine.Cameras;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Stacks;
 using Stackworks.Game.Tests.Buildings;
 using Stackworks.Game.UI;
 using static Stackworks.Game.Tests.Buildings.BuildingWorld;
@@ -25,18 +26,17 @@ public class QuestGuideTests
             Pointer._pointerRectTransform = World.Scene.Add<UIRect>("Marker", Pointer.Object);
             Pointer._pointerImage = Pointer._pointerRectTransform.Object.AddComponent<UIImage>();
             Pointer._target = Sawmill._builder!.Node;
-            var guide = World.Scene.Add<QuestGuide>("Guide");
-            guide._pointer = Pointer;
-            guide._buildings = new Building[] { Sawmill, Quarry };
-            World.Game.Character.Node.Position = new Vector3(0f, 0f, -20f);
-            World.Start();
+            Guide = World.Scene.Add<QuestGuide>("Guide");
+            Guide._pointer = Pointer;
+            Guide._buildings = new Building[] { Sawmill, Quarry };
+            PlayerAt(new Vector3(0f, 0f, -20f));
         }
 
         public BuildingWorld World { get; }
 
-        public Stackworks.Game.Stacks.ItemInfo Wood { get; }
+        public ItemInfo Wood { get; }
 
-        public Stackworks.Game.Stacks.ItemInfo Stone { get; }
+        public ItemInfo Stone { get; }
 
         public WorkerBuilding Sawmill { get; }
 
@@ -44,37 +44,74 @@ public class QuestGuideTests
 
         public QuestPointer Pointer { get; }
 
-        public void Settle() => World.Scene.RunSeconds(0.6f);
+        public QuestGuide Guide { get; }
+
+        public void PlayerAt(Vector3 position) => World.Game.Character.Node.Position = position;
+
+        public void Settle() => World.Scene.RunSeconds(0.2f);
+
+        public Vector3 Over(CostConsumableModule module) => module.Node.Position + new Vector3(0f, Guide._markerHeight, 0f);
 
         public void Dispose() => World.Dispose();
     }
 
     [Fact]
-    public void It_leads_to_the_first_slot_the_player_can_pay_and_otherwise_to_the_first_open_one()
+    public void It_leads_to_the_nearest_slot_the_backpack_can_finish_and_thinks_again_only_when_the_backpack_changes()
     {
         using var guide = new GuideWorld();
+        guide.World.Start();
+        guide.World.Give(guide.Wood, 5);
+        guide.World.Give(guide.Stone, 3);
 
         guide.Settle();
         Assert.True(guide.Pointer.Object.ActiveSelf);
-        Assert.Equal(guide.Sawmill._builder!.Node.Position, guide.Pointer.TargetPosition);
+        Assert.Equal(guide.Over(guide.Sawmill._builder!), guide.Pointer.TargetPosition);
 
-        guide.World.Give(guide.Stone, 3);
+        // Walking on changes nothing that the step depends on; a backpack that changes does.
+        guide.PlayerAt(guide.Quarry._builder!.Node.Position + new Vector3(0f, 0f, -4f));
         guide.Settle();
-        Assert.Equal(guide.Quarry._builder!.Node.Position, guide.Pointer.TargetPosition);
+        Assert.Equal(guide.Over(guide.Sawmill._builder!), guide.Pointer.TargetPosition);
+
+        guide.World.Game.Character.RemoveItem(guide.Wood, 5);
+        guide.Settle();
+        Assert.Equal(guide.Over(guide.Quarry._builder!), guide.Pointer.TargetPosition);
     }
 
     [Fact]
-    public void It_hides_when_the_player_stands_at_the_slot_and_when_everything_is_built()
+    public void With_nothing_to_pay_it_leads_to_the_cheapest_purchase()
     {
         using var guide = new GuideWorld();
-        guide.World.Game.Character.Node.Position = guide.Sawmill._builder!.Node.Position;
+        guide.World.Start();
 
         guide.Settle();
-        Assert.False(guide.Pointer.Object.ActiveSelf);
+        Assert.True(guide.Pointer.Object.ActiveSelf);
+        Assert.Equal(guide.Over(guide.Quarry._builder!), guide.Pointer.TargetPosition);
+    }
 
+    [Fact]
+    public void Once_everything_is_built_it_leads_to_the_cheapest_upgrade_and_hides_only_at_the_top()
+    {
+        using var guide = new GuideWorld();
+        var sawmillTime = guide.World.Upgrader(guide.Sawmill, Time, Level(4f), Level(3f, Line(guide.Wood, 9)));
+        var quarryTime = guide.World.Upgrader(guide.Quarry, Time, Level(4f), Level(3f, Line(guide.Stone, 4)));
+        guide.World.Parameter(guide.Sawmill, Time, 4f);
+        guide.World.Parameter(guide.Quarry, Time, 4f);
         guide.Sawmill._state = BuildingState.Working;
         guide.Quarry._state = BuildingState.Working;
-        guide.World.Game.Character.Node.Position = new Vector3(0f, 0f, -20f);
+        guide.World.Start();
+
+        guide.Settle();
+        Assert.True(guide.Pointer.Object.ActiveSelf);
+        Assert.Equal(guide.Over(quarryTime), guide.Pointer.TargetPosition);
+
+        guide.World.Give(guide.Stone, 4);
+        Pay(quarryTime, guide.Stone, 4);
+        guide.Settle();
+        Assert.True(guide.Pointer.Object.ActiveSelf);
+        Assert.Equal(guide.Over(sawmillTime), guide.Pointer.TargetPosition);
+
+        guide.World.Give(guide.Wood, 9);
+        Pay(sawmillTime, guide.Wood, 9);
         guide.Settle();
         Assert.False(guide.Pointer.Object.ActiveSelf);
     }
