@@ -53,7 +53,7 @@ public static class WindowsBuilder
         Title(panel, "Privacy Policy");
 
         var body = Centred(panel.Object, "Text", new Vector2(580f, 130f), new Vector2(0f, 45f));
-        Label(body, "Welcome to Stackworks!\nPlease read our Privacy Policy and Terms of Use.\nTap Accept to agree and start playing.", 25f, SoftInk);
+        Label(body, "Welcome to Stackworks!\nPlease read our Privacy Policy and Terms of Use.\nClick Accept to agree and start playing.", 25f, SoftInk);
 
         var privacy = Centred(panel.Object, "PrivacyPolicyButton", new Vector2(280f, 60f), new Vector2(-150f, -65f));
         var terms = Centred(panel.Object, "TermsOfUseButton", new Vector2(280f, 60f), new Vector2(150f, -65f));

@@ -37,6 +37,9 @@ public sealed class CommandLineOptions
 
     public bool HeightGiven { get; private set; }
 
+    /// <summary>Every engine log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>The frame time the loop runs with: the given one, or 1/60 s headless.</summary>
     public float? EffectiveFrameTime => FrameTime ?? (Headless ? DefaultHeadlessFrameTime : null);
 
@@ -82,6 +85,9 @@ public sealed class CommandLineOptions
                 case "--height":
                     options.Height = (int)ParseLong(option, Value(args, ref i, option), min: 16, max: 16384);
                     options.HeightGiven = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{option}'");

@@ -30,11 +30,18 @@ public sealed class GameHost
     public int Run(IHostWindow? window)
     {
         var script = _options.InputFile == null ? InputScript.Empty : InputScript.Load(_options.InputFile);
+        // The player's console shows what needs their eye; the file in the data folder keeps the whole story.
+        var consoleLevel = EngineLog.ConsoleLevel;
+        EngineLog.ConsoleLevel = _options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        using var logFile = LogFile.TryOpen(DataFolder);
+        Action<LogLine> toFile = line => logFile?.Write(DateTime.Now, line);
+        EngineLog.AddListener(toFile);
         EngineLog.AddListener(_log.Add);
-        var engine = CreateEngine();
-        Engine = engine;
+        EngineLoop? engine = null;
         try
         {
+            engine = CreateEngine();
+            Engine = engine;
             GameContent.Build(engine);
             RunLoop(engine, window, new ScriptPlayer(script, engine));
             if (_options.DumpStateFile != null)
@@ -45,10 +52,14 @@ public sealed class GameHost
         finally
         {
             // Also after a failure, so that nothing of this game outlives the run.
-            engine.Shutdown();
+            engine?.Shutdown();
             EngineLog.RemoveListener(_log.Add);
+            EngineLog.RemoveListener(toFile);
+            EngineLog.ConsoleLevel = consoleLevel;
         }
     }
+
+    private string DataFolder => _options.DataDir ?? PreferenceStore.DefaultFolder();
 
     private EngineLoop CreateEngine()
     {
@@ -56,7 +67,7 @@ public sealed class GameHost
         var engine = new EngineLoop(seed)
         {
             ScreenSize = new System.Numerics.Vector2(_options.Width, _options.Height),
-            Preferences = PreferenceStore.Open(_options.DataDir ?? PreferenceStore.DefaultFolder()),
+            Preferences = PreferenceStore.Open(DataFolder),
         };
         return engine;
     }

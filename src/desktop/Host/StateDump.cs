@@ -53,7 +53,7 @@ public static class StateDump
         {
             lines.Add(new Dictionary<string, object?>
             {
-                ["level"] = line.Level == LogLevel.Error ? "error" : "info",
+                ["level"] = line.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" },
                 ["text"] = line.Text,
             });
         }

@@ -43,7 +43,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return new RaylibAudioOutput();
         }
 
-        EngineLog.Info("No audio device could be opened; the game runs without sound.");
+        EngineLog.Warning("No audio device could be opened; the game runs without sound.");
         return new SilentAudioOutput();
     }
 

@@ -48,14 +48,14 @@ public sealed class RaylibWindow : IHostWindow
     /// <summary>
     /// Opens the window hidden (it shows on the first frame, at its remembered size), or gives none when no
     /// window can be opened, as without a display. <paramref name="sizeGiven"/>: the size was asked for and
-    /// wins over the remembered one.
+    /// wins over the remembered one. <paramref name="verbose"/>: Raylib's own info lines on the console too.
     /// </summary>
-    public static RaylibWindow? TryOpen(int width, int height, bool sizeGiven)
+    public static RaylibWindow? TryOpen(int width, int height, bool sizeGiven, bool verbose)
     {
         using var display = X11Display.TryConnect();
         if (display == null)
             return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady() ? new RaylibWindow(sizeGiven) : null;

@@ -8,7 +8,7 @@ internal static class WindowFactory
     public static IHostWindow Open(CommandLineOptions options)
     {
         var sizeGiven = options.WidthGiven || options.HeightGiven;
-        return RaylibWindow.TryOpen(options.Width, options.Height, sizeGiven)
+        return RaylibWindow.TryOpen(options.Width, options.Height, sizeGiven, options.Verbose)
             ?? throw new CommandLineException("no window can be opened here (is there a display?); run with --headless");
     }
 }

@@ -1,6 +1,9 @@
 namespace Stackworks.Engine.Logging;
 
-/// <summary>The engine log: info and error lines, written to the console (when enabled) and to every listener.</summary>
+/// <summary>
+/// The engine log: info, warning and error lines, written to every listener and, from <see cref="ConsoleLevel"/> up,
+/// to the console (when enabled): info to standard output, warnings and errors to standard error.
+/// </summary>
 public static class EngineLog
 {
     private static readonly List<Action<LogLine>> Listeners = new();
@@ -8,7 +11,13 @@ public static class EngineLog
     /// <summary>Whether lines also go to standard output / standard error.</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>The least severe level the console shows; the listeners hear every line whatever it is.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void Info(string text, object? context = null) => Write(LogLevel.Info, text, context);
+
+    /// <summary>Something the player may want to know that does not stop anything (a missing device, a restored backup).</summary>
+    public static void Warning(string text, object? context = null) => Write(LogLevel.Warning, text, context);
 
     public static void Error(string text, object? context = null) => Write(LogLevel.Error, text, context);
 
@@ -19,12 +28,12 @@ public static class EngineLog
     private static void Write(LogLevel level, string text, object? context)
     {
         var line = new LogLine(level, text, context);
-        if (WriteToConsole)
+        if (WriteToConsole && level >= ConsoleLevel)
         {
-            if (level == LogLevel.Error)
-                Console.Error.WriteLine(text);
-            else
+            if (level == LogLevel.Info)
                 Console.Out.WriteLine(text);
+            else
+                Console.Error.WriteLine(text);
         }
 
         for (var i = 0; i < Listeners.Count; i++)

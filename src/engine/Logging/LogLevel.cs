@@ -1,8 +1,9 @@
 namespace Stackworks.Engine.Logging;
 
-/// <summary>Severity of an engine log line.</summary>
+/// <summary>Severity of an engine log line, from the least to the most severe.</summary>
 public enum LogLevel
 {
     Info,
+    Warning,
     Error,
 }

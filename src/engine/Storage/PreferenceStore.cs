@@ -193,11 +193,11 @@ public sealed class PreferenceStore
                 continue;
             if (TryRead(backup, out var reason))
             {
-                EngineLog.Info($"Preferences restored from backup {backup}.");
+                EngineLog.Warning($"Preferences restored from backup {backup}.");
                 return;
             }
 
-            EngineLog.Info($"Preferences backup {backup} is unusable ({reason}).");
+            EngineLog.Warning($"Preferences backup {backup} is unusable ({reason}).");
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Stackworks.Content.UI;
 using Stackworks.Engine.Core;
+using Stackworks.Engine.Logging;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.UI;
 using Stackworks.Game.UI;
@@ -135,5 +137,29 @@ public sealed class WindowsBuilderTests
 
         Assert.Equal("Dim", corner.Object.Name);
         Assert.Null(corner.Object.GetComponent<UIControl>());
+    }
+
+    private static IEnumerable<string> Texts(SceneObject obj)
+    {
+        if (obj.GetComponent<TextLabel>() is { } label)
+            yield return label.Text;
+        foreach (var child in obj.Node.Children)
+        foreach (var text in Texts(child.Object))
+            yield return text;
+    }
+
+    [Fact]
+    public void Every_text_of_the_designed_game_speaks_to_a_desktop_player()
+    {
+        EngineLog.WriteToConsole = false;
+        var engine = new EngineLoop();
+        GameContent.Build(engine);
+        var phoneWords = new Regex(@"\b(tap|taps|tapping|touch|swipe|finger)\b", RegexOptions.IgnoreCase);
+
+        var texts = engine.Scene.Roots.SelectMany(Texts).ToList();
+        engine.Shutdown();
+
+        Assert.Contains(texts, t => t.Contains("Click Accept", StringComparison.Ordinal));
+        Assert.All(texts, t => Assert.DoesNotMatch(phoneWords, t));
     }
 }

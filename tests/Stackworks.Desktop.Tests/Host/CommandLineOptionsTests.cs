@@ -54,4 +54,12 @@ public class CommandLineOptionsTests
         Assert.Contains($"'{option}'", error.Message);
         Assert.DoesNotContain('\n', error.Message);
     }
+
+    [Theory]
+    [InlineData("--headless --verbose", true)]
+    [InlineData("--headless", false)]
+    public void Verbose_asks_for_every_log_line_on_the_console(string line, bool verbose)
+    {
+        Assert.Equal(verbose, CommandLineOptions.Parse(line.Split(' ')).Verbose);
+    }
 }

@@ -27,4 +27,40 @@ public sealed class EngineLogTests
             ],
             heard);
     }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "Start LoadGame\n", "No audio device\nJson is empty\n")]
+    [InlineData(LogLevel.Warning, "", "No audio device\nJson is empty\n")]
+    [InlineData(LogLevel.Error, "", "Json is empty\n")]
+    public void The_console_shows_lines_from_its_level_up_while_listeners_hear_them_all(LogLevel consoleLevel, string expectedOut, string expectedError)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        var heard = new List<LogLine>();
+        Action<LogLine> listener = heard.Add;
+        EngineLog.AddListener(listener);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            EngineLog.WriteToConsole = true;
+            EngineLog.ConsoleLevel = consoleLevel;
+            EngineLog.Info("Start LoadGame");
+            EngineLog.Warning("No audio device");
+            EngineLog.Error("Json is empty");
+        }
+        finally
+        {
+            EngineLog.ConsoleLevel = LogLevel.Info;
+            EngineLog.WriteToConsole = false;
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+            EngineLog.RemoveListener(listener);
+        }
+
+        Assert.Equal(expectedOut, output.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal(expectedError, errors.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal([LogLevel.Info, LogLevel.Warning, LogLevel.Error], heard.Select(l => l.Level));
+    }
 }

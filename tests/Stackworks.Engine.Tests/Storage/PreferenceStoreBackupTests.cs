@@ -60,7 +60,7 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.Equal(2, store.GetInt("generation"));
         Assert.True(File.Exists(MainFile + ".damaged-1"));
         Assert.Single(_log.Errors, e => e.Contains("damaged") && e.Contains(".damaged-1"));
-        Assert.Contains(_log.Log, l => l.Level == LogLevel.Info && l.Text.Contains(".bak1"));
+        Assert.Contains(_log.Log, l => l.Level == LogLevel.Warning && l.Text.Contains(".bak1"));
     }
 
     [Fact]

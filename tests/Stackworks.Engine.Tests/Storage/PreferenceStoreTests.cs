@@ -200,8 +200,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(
             [
                 (LogLevel.Error, $"Preferences file {FilePath} is damaged"),
-                (LogLevel.Info, $"Preferences backup {PreferenceStore.BackupPath(FilePath, 1)} is unusable"),
-                (LogLevel.Info, $"Preferences restored from backup {PreferenceStore.BackupPath(FilePath, 2)}."),
+                (LogLevel.Warning, $"Preferences backup {PreferenceStore.BackupPath(FilePath, 1)} is unusable"),
+                (LogLevel.Warning, $"Preferences restored from backup {PreferenceStore.BackupPath(FilePath, 2)}."),
             ],
             _test.Log.Select(l => (l.Level, l.Text.Split(" (")[0])));
     }
