@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Navigation;
 using Stackworks.Engine.Rendering;
+using Stackworks.Game.Progression;
 
 namespace Stackworks.Content.World;
 
@@ -50,17 +51,30 @@ internal static class GroundBuilder
         }
     }
 
-    /// <summary>A mist over a closed area: it hides the ground and keeps characters out until the area opens.</summary>
-    public static SceneObject Mist(SceneObject world, int index, NavArea navArea)
+    /// <summary>
+    /// A mist over a closed area: it hides the ground and keeps characters out until the area opens. The
+    /// opening that clears it is returned; the area's unlock rule shows it.
+    /// </summary>
+    public static AreaOpening Mist(SceneObject world, int index, NavArea navArea)
     {
         var (center, size) = Layout.Areas[index];
         var mist = SceneKit.Child(world, "Mist" + index, center);
-        SceneKit.Mesh(mist, "Cloud", MeshShape.Box, Palette.Fog, new Vector3(size.X, 0.6f, size.Y), new Vector3(0f, 0.3f, 0f));
-        SceneKit.Mesh(mist, "Puff", MeshShape.Sphere, Palette.Fog, new Vector3(6f, 2.4f, 5f), new Vector3(-4f, 0.8f, 1f));
-        SceneKit.Mesh(mist, "Puff2", MeshShape.Sphere, Palette.Fog, new Vector3(5f, 2f, 4f), new Vector3(5f, 0.7f, -2f));
+        var meshes = new[]
+        {
+            SceneKit.Mesh(mist, "Cloud", MeshShape.Box, Palette.Fog, new Vector3(size.X, 0.6f, size.Y), new Vector3(0f, 0.3f, 0f)),
+            SceneKit.Mesh(mist, "Puff", MeshShape.Sphere, Palette.Fog, new Vector3(6f, 2.4f, 5f), new Vector3(-4f, 0.8f, 1f)),
+            SceneKit.Mesh(mist, "Puff2", MeshShape.Sphere, Palette.Fog, new Vector3(5f, 2f, 4f), new Vector3(5f, 0.7f, -2f)),
+        };
         var blocker = mist.AddComponent<NavObstacleSwitch>();
         blocker.Area = navArea;
         blocker.Obstacle = NavObstacle.Box(center, size - new Vector2(1.2f, 1.2f));
-        return mist;
+
+        var openingObject = SceneKit.Child(world, "Opening" + index, center);
+        openingObject.SetActive(false);
+        var opening = openingObject.AddComponent<AreaOpening>();
+        opening._mist = mist;
+        opening._mistMeshes = meshes;
+        opening._focus = opening.Node;
+        return opening;
     }
 }

@@ -94,11 +94,11 @@ public sealed class WorldBuilder
         var navArea = NavArea.Build(Layout.FloorMin, Layout.FloorMax, 0.25f, 0.4f, _obstacles);
         foreach (var agent in _agents)
             agent.Area = navArea;
-        var mists = new SceneObject[areas.Length];
+        var openings = new AreaOpening[areas.Length];
         for (var i = 1; i < areas.Length; i++)
-            mists[i] = GroundBuilder.Mist(worldObject, i, navArea);
+            openings[i] = GroundBuilder.Mist(worldObject, i, navArea);
         var monument = Monument(areaObjects[^1]);
-        UnlockRules(unlocking, areaObjects, mists, monument);
+        UnlockRules(unlocking, areaObjects, openings, monument);
 
         world._playerBuilding = playerBuilding;
         world._firstRawFactory = _buildings[_balance.FirstRawFactory];
@@ -108,7 +108,10 @@ public sealed class WorldBuilder
         var playerRoot = SceneKit.Add<Player>(gameObject, "Player");
         playerRoot._playerCharacter = player;
 
-        var camera = CameraRig(player);
+        var camera = CameraRig(player, joystick);
+        var show = camera.Object.GetComponent<AreaOpeningShow>();
+        for (var i = 1; i < openings.Length; i++)
+            openings[i]._show = show;
         _engine.AudioListener = camera.Node;
         game._db = new DB { _inGameResources = new InGameResources { _upgradeEffect = UpgradeEffect() } };
         game._player = playerRoot;
@@ -200,20 +203,22 @@ public sealed class WorldBuilder
         return monument;
     }
 
-    // Each area opens when any one of its condition lists holds: the area shows and its mist goes. The rules
-    // sit with the world (for a loaded game) and with every building they name (for the moment it levels up).
-    private void UnlockRules(AreasUnlockingLogic unlocking, SceneObject[] areaObjects, SceneObject[] mists, SceneObject monument)
+    // Each area opens when any one of its condition lists holds: the area shows and its opening clears the
+    // mist. The rules sit with the world (for a loaded game) and with every building they name (for the
+    // moment it levels up).
+    private void UnlockRules(AreasUnlockingLogic unlocking, SceneObject[] areaObjects, AreaOpening[] openings, SceneObject monument)
     {
         var rules = new List<ConditionalLogic>();
         var hidden = new List<SceneObject>();
         for (var i = 1; i < areaObjects.Length; i++)
         {
             hidden.Add(areaObjects[i]);
+            hidden.Add(openings[i].Object);
             foreach (var alternative in _balance.Areas[i].Unlock)
             {
                 var conditions = alternative.Select(Condition).ToArray();
                 AddRule(rules, new ConditionalLogic(new LogicAction(LogicActionType.ShowObjects, areaObjects[i]), conditions));
-                AddRule(rules, new ConditionalLogic(new LogicAction(LogicActionType.HideObjects, mists[i]), conditions));
+                AddRule(rules, new ConditionalLogic(new LogicAction(LogicActionType.ShowObjects, openings[i].Object), conditions));
             }
         }
 
@@ -261,7 +266,7 @@ public sealed class WorldBuilder
         return joystick;
     }
 
-    private Camera CameraRig(PlayerCharacter player)
+    private Camera CameraRig(PlayerCharacter player, VirtualJoystick joystick)
     {
         var rig = _engine.Scene.CreateObject("MainCamera");
         rig.Node.Position = Layout.PlayerStart + new Vector3(0f, 18f, -10f);
@@ -273,6 +278,9 @@ public sealed class WorldBuilder
         follow.player = player.Node;
         follow.speed = 6f;
         follow.offsetZ = 10f;
+        var show = rig.AddComponent<AreaOpeningShow>();
+        show._cameraController = follow;
+        show._joystick = joystick;
 
         var sun = _engine.Scene.CreateObject("Sun");
         sun.Node.LocalEulerAngles = new Vector3(50f, -35f, 0f);

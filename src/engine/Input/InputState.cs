@@ -40,6 +40,18 @@ public sealed class InputState
 
     public bool WasKeyPressed(Key key) => _keysHeld[(int)key] && !_keysPrevious[(int)key];
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool WasAnyKeyPressed()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_keysHeld[i] && !_keysPrevious[i])
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Host side: the pointer's raw state. A press and release between two frames still counts as both.</summary>
     public void SetPointer(bool held, Vector2 position)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stackworks.Engine.Core;
 
 namespace Stackworks.Game.UI;
@@ -10,6 +11,12 @@ public sealed class CameraController : Component
     internal float offsetZ = 10f;
 
     public void SetPlayer(SceneNode? player) => this.player = player;
+
+    /// <summary>The followed node, or none.</summary>
+    public SceneNode? Player => player;
+
+    /// <summary>Where this camera settles when it follows something standing at the given point.</summary>
+    public Vector3 ViewOf(Vector3 target) => new(target.X, Node.Position.Y, target.Z - offsetZ);
 
     // Fits the main camera's orthographic size to the screen's aspect ratio, wider screens showing a little more.
     public void Resize()

@@ -72,6 +72,25 @@ public sealed class InputStateTests
         Assert.Equal(frames.Split(','), seen);
     }
 
+    // Any key's press counts once, whichever key it is; a key held on, or a second key held, does not repeat it.
+    [Fact]
+    public void Any_key_press_is_seen_on_its_frame_only()
+    {
+        using var test = new TestScene();
+        var input = test.Engine.Input;
+        var seen = new List<bool>();
+
+        foreach (var key in new Key?[] { Key.F11, null, Key.Space, null, null })
+        {
+            if (key is { } pressed)
+                input.SetKey(pressed, true);
+            test.RunFrames(1);
+            seen.Add(input.WasAnyKeyPressed());
+        }
+
+        Assert.Equal(new[] { true, false, true, false, false }, seen);
+    }
+
     [Fact]
     public void Input_given_during_a_frame_is_seen_from_the_next_frame_on()
     {
