@@ -7,6 +7,9 @@ public sealed class RecordingArea : AreaController
 {
     public List<string> Journal { get; set; } = new();
 
+    /// <summary>What the test wants seen at this phase, written after the phase's entry.</summary>
+    public Func<string>? AtPostStartGame { get; set; }
+
     public Dictionary<string, object?>? Loaded { get; private set; }
 
     public bool WasLoaded { get; private set; }
@@ -15,7 +18,8 @@ public sealed class RecordingArea : AreaController
 
     public override void PostInit() => Journal.Add($"{Object.Name}.PostInit");
 
-    public override void PostStartGame() => Journal.Add($"{Object.Name}.PostStartGame");
+    public override void PostStartGame() =>
+        Journal.Add(AtPostStartGame == null ? $"{Object.Name}.PostStartGame" : $"{Object.Name}.PostStartGame: {AtPostStartGame()}");
 
     public override void PerFrameProcess() => Journal.Add($"{Object.Name}.Frame");
 

@@ -7,11 +7,15 @@ public sealed class RecordingBuilding : Building
 {
     public List<string> Journal { get; set; } = new();
 
+    /// <summary>What the test wants seen at this phase, written after the phase's entry.</summary>
+    public Func<string>? AtPostStartGame { get; set; }
+
     public override void Init() => Journal.Add($"{Object.Name}.Init");
 
     public override void PostInit() => Journal.Add($"{Object.Name}.PostInit");
 
-    public override void PostStartGame() => Journal.Add($"{Object.Name}.PostStartGame");
+    public override void PostStartGame() =>
+        Journal.Add(AtPostStartGame == null ? $"{Object.Name}.PostStartGame" : $"{Object.Name}.PostStartGame: {AtPostStartGame()}");
 
     public override void PerFrameProcess() => Journal.Add($"{Object.Name}.Frame");
 

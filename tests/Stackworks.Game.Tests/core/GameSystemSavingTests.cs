@@ -6,14 +6,21 @@ public class GameSystemSavingTests
 {
     private static int Saves(GameFixture game) => game.Scene.Log.Count(l => l.Text == "Finish SaveGame to string");
 
-    [Fact]
-    public void A_pause_during_startup_saves_nothing()
+    // After the fourth frame the game is loaded, so the store itself would write: only the game system's
+    // start-up gate keeps a half-started world out of the save.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_or_quit_after_the_load_but_before_startup_ends_saves_nothing(bool pause)
     {
         using var game = new GameFixture();
-        game.Scene.RunFrames(3);
+        game.Scene.RunFrames(4);
+        Assert.False(game.Game.IsPostStartGameFinished);
 
-        game.Engine.SendApplicationPause(true);
-        game.Engine.SendApplicationQuit();
+        if (pause)
+            game.Engine.SendApplicationPause(true);
+        else
+            game.Engine.SendApplicationQuit();
 
         Assert.Equal(0, Saves(game));
         Assert.False(game.Engine.Preferences.HasKey("save"));

@@ -1,3 +1,4 @@
+using System.Text;
 using Stackworks.Game.Core;
 using Stackworks.Game.Tests.Fixtures;
 
@@ -84,11 +85,19 @@ public class GameSystemStartupTests
         game.Start();
 
         Assert.True(game.PrivacyPolicyWindow.Object.ActiveSelf);
+        Assert.False(game.Game.IsPlayerControlActive);
         Assert.Equal(GameSystem.TARGET_FRAME_RATE, game.Engine.TargetFrameRate);
+        game.Engine.SendApplicationPause(true);
+        Assert.DoesNotContain("\"PP\"", StoredJson(game));
 
-        game.Game.SetPrivacyPolicyAccepted();
+        game.UI.AcceptButton.Click();
 
         Assert.True(game.Game.IsPrivacyPolicyAccepted);
-        Assert.NotEqual(string.Empty, game.Engine.Preferences.GetString("save"));
+        Assert.True(game.Game.IsPlayerControlActive);
+        Assert.False(game.PrivacyPolicyWindow.Object.ActiveSelf);
+        Assert.Contains("\"PP\":1", StoredJson(game));
     }
+
+    private static string StoredJson(GameFixture game) =>
+        Encoding.UTF8.GetString(Convert.FromBase64String(game.Engine.Preferences.GetString("save")));
 }

@@ -1,4 +1,8 @@
+using System.Numerics;
 using System.Text;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Progression;
+using Stackworks.Game.Tests.Characters;
 using Stackworks.Game.Tests.Fixtures;
 
 namespace Stackworks.Game.Tests.Core;
@@ -37,6 +41,34 @@ public class WorldSystemTests
         }, game.PlayerBuilding.Journal);
     }
 
+    // The unlocking rules show what the saved levels have opened before any area starts, and the player comes
+    // after the whole world: a built first factory empties the backpack only once every area has started.
+    [Fact]
+    public void At_start_the_unlocking_rules_run_after_the_player_building_and_before_the_areas_and_the_player_last()
+    {
+        using var game = new GameFixture();
+        var area = AddAreas(game, 1)[0];
+        var gate = game.Scene.Create("Gate");
+        gate.SetActive(false);
+        game.Unlocking._conditionalLogics = new[] { new ConditionalLogic(new LogicAction(LogicActionType.ShowObjects, gate)) };
+        var characters = new CharacterWorld(game.Scene);
+        var log = characters.Kind("Log");
+        var character = characters.Player(Vector3.Zero);
+        characters.Give(character, log, 3);
+        game.Player._playerCharacter = character;
+        game.FirstRawFactory._state = BuildingState.Working;
+        string Seen() => $"gate {(gate.ActiveSelf ? "shown" : "hidden")}, {character.GetInBackpackItemAmount(log)} logs";
+        game.PlayerBuilding.AtPostStartGame = Seen;
+        area.AtPostStartGame = Seen;
+
+        game.Start();
+
+        Assert.Equal(
+            new[] { "PlayerBuilding.PostStartGame: gate hidden, 3 logs", "Area0.PostStartGame: gate shown, 3 logs" },
+            game.PlayerBuilding.Journal.Where(e => e.Contains("PostStartGame")));
+        Assert.Equal(0, character.GetInBackpackItemAmount(log));
+    }
+
     [Fact]
     public void A_world_without_areas_still_drives_the_player_building()
     {
@@ -72,7 +104,7 @@ public class WorldSystemTests
         using var game = new GameFixture();
         Assert.False(game.World.IsFirstRawFactoryBuilt());
 
-        game.FirstRawFactory._state = Stackworks.Game.Buildings.BuildingState.Working;
+        game.FirstRawFactory._state = BuildingState.Working;
 
         Assert.True(game.World.IsFirstRawFactoryBuilt());
     }
