@@ -1,5 +1,8 @@
+using System.Numerics;
 using Stackworks.Content.Balance;
+using Stackworks.Engine.Physics;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Characters;
 using Stackworks.Game.Costs;
 using Stackworks.Game.Production;
 using Stackworks.Game.Stacks;
@@ -8,8 +11,9 @@ namespace Stackworks.Content.World;
 
 /// <summary>
 /// Checks the built world for every reference the game relies on being set: templates, views, slots,
-/// storages per recipe line, enough cost cells for every price, one parameter of each kind per building.
-/// All problems are reported together.
+/// storages per recipe line, enough cost cells for every price, one parameter of each kind per building,
+/// and no bot that starts or stops in a cost slot's zone (a slot takes payment from the player's backpack
+/// whoever stands in it). All problems are reported together.
 /// </summary>
 internal static class ContentCheck
 {
@@ -24,6 +28,7 @@ internal static class ContentCheck
 
         foreach (var (name, building) in buildings)
             CheckBuilding(name, building, problems);
+        CheckBotStops(buildings, problems);
         if (problems.Count > 0)
             throw new ContentException("the world", "references", string.Join("; ", problems));
     }
@@ -83,6 +88,52 @@ internal static class ContentCheck
         var storages = module is ComplexFactoryProductionModule complex ? complex._resourcesStorages.Length : 0;
         if (lines != storages)
             problems.Add($"{name} recipe has {lines} input line(s) but {storages} input storage(s)");
+    }
+
+    private static void CheckBotStops(IReadOnlyDictionary<string, Building> buildings, List<string> problems)
+    {
+        var zones = new List<(string Slot, Collider Zone)>();
+        foreach (var building in buildings.Values)
+        {
+            AddZone(zones, building._builder?._builderSlotView);
+            foreach (var upgrader in building._upgraders)
+                AddZone(zones, upgrader._upgradeSlotView);
+        }
+
+        foreach (var (name, building) in buildings)
+        {
+            if (building is not WorkerBuilding { _worker: BotWorker bot } || bot.GetComponent<SphereCollider>() is not { } body)
+                continue;
+            var label = bot.Object.Name;
+            CheckStop(label + " start", bot.Node.Position, body, zones, problems);
+            if (bot._fromFactory?._productionModule?._factoryStorage is { } output)
+                CheckStop($"{label} stop at {output.Object.Name}", output.Node.Position, body, zones, problems);
+            if (bot._toFactory?._productionModule is ComplexFactoryProductionModule to)
+            {
+                foreach (var input in to._resourcesStorages)
+                {
+                    if (input._botPoint != null)
+                        CheckStop($"{label} stop at {input.Object.Name}", input._botPoint.Position, body, zones, problems);
+                }
+            }
+        }
+    }
+
+    private static void AddZone(List<(string Slot, Collider Zone)> zones, BaseSlotView? slot)
+    {
+        if (slot?._consumeCostEffect?.GetComponent<BoxCollider>() is { IsTrigger: true } zone)
+            zones.Add((slot.Object.Name, zone));
+    }
+
+    // The bot's body where it would stand at the point.
+    private static void CheckStop(string what, Vector3 point, SphereCollider body, List<(string Slot, Collider Zone)> zones, List<string> problems)
+    {
+        var center = point + (body.WorldCenter - body.Node.Position);
+        foreach (var (slot, zone) in zones)
+        {
+            if (zone.OverlapsSphere(center, body.WorldRadius))
+                problems.Add($"{what} lies in the cost zone of {slot}");
+        }
     }
 
     private static void CheckCells(string what, int lines, BaseSlotView slot, List<string> problems)

@@ -17,8 +17,9 @@ internal sealed class FactoryBuilder
 {
     private static readonly Vector3 BodyCenter = new(0f, 1.4f, 1.2f);
     private static readonly Vector3 BodySize = new(4f, 2.8f, 3f);
-    private static readonly Vector3 OutputPad = new(1.6f, 0f, -1.6f);
-    private static readonly Vector3[] InputPads = { new(-1.6f, 0f, -1.6f), new(-3.6f, 0f, -0.2f) };
+    // Far enough to the sides that a bot standing on a pad stays clear of the build slot between them.
+    private static readonly Vector3 OutputPad = new(2f, 0f, -1.6f);
+    private static readonly Vector3[] InputPads = { new(-2f, 0f, -1.6f), new(-4f, 0f, -0.2f) };
 
     private readonly WorldKinds _kinds;
     private readonly SlotBuilder _slots;

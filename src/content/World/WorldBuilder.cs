@@ -24,6 +24,10 @@ namespace Stackworks.Content.World;
 /// </summary>
 public sealed class WorldBuilder
 {
+    // Beside the hut, on the side away from its upgrade slots and clear of its build slot: a bot standing in a
+    // cost slot's zone would pay from the player's backpack.
+    private static readonly Vector3 BotStart = new(-2.2f, 0f, -1.2f);
+
     private readonly EngineLoop _engine;
     private readonly BalanceData _balance;
     private readonly SpriteLibrary _sprites = new();
@@ -183,7 +187,7 @@ public sealed class WorldBuilder
             var to = (Factory)_buildings[design.To!];
             var hut = _workers.Build(areaObjects[design.Area], design, position, wall, _obstacles, root =>
             {
-                var bot = CharacterBuilder.Bot(root, design.Name + "Bot", new Vector3(1.8f, 0f, -2.2f), _balance.Timing.BotSpeed, from, to);
+                var bot = CharacterBuilder.Bot(root, design.Name + "Bot", BotStart, _balance.Timing.BotSpeed, from, to);
                 Collect(bot);
                 return bot;
             });

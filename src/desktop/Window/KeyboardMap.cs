@@ -21,4 +21,19 @@ internal static class KeyboardMap
         (Key.Enter, KeyboardKey.Enter),
         (Key.F11, KeyboardKey.F11),
     };
+
+    public static bool TryGetKey(KeyboardKey device, out Key key)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Device == device)
+            {
+                key = Keys[i].Key;
+                return true;
+            }
+        }
+
+        key = default;
+        return false;
+    }
 }

@@ -22,6 +22,9 @@ public sealed class RaylibWindow : IHostWindow
 
     private readonly SceneRenderer _renderer;
     private readonly bool _sizeGiven;
+    private readonly WindowInputEvents? _inputEvents;
+    private readonly List<WindowInputEvents.InputEvent> _frameEvents = new();
+    private bool _pointerHeld;
     private IAudioOutput? _audio;
     private PreferenceStore? _preferences;
     private EngineLoop? _lastDrawn;
@@ -36,6 +39,7 @@ public sealed class RaylibWindow : IHostWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPreferences.MinWidth, WindowPreferences.MinHeight);
         _renderer = new SceneRenderer(AppContext.BaseDirectory);
+        _inputEvents = WindowInputEvents.TryListen();
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -72,7 +76,8 @@ public sealed class RaylibWindow : IHostWindow
             Raylib.SetTargetFPS(frameRate);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // The input since the last frame happened on the window as it was, before a switch to or from full screen.
+        if (ReadInput(engine.Input, Raylib.GetScreenHeight()))
             ToggleFullscreen();
         if (Raylib.IsWindowResized() && !IsFullscreen && !Raylib.IsWindowMinimized())
             RememberSize();
@@ -82,9 +87,7 @@ public sealed class RaylibWindow : IHostWindow
         _hadFocus |= focused;
         IsPaused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
 
-        var height = Raylib.GetScreenHeight();
-        engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
-        ReadInput(engine.Input, height);
+        engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         (_audio as RaylibAudioOutput)?.Update();
         return Raylib.GetFrameTime();
     }
@@ -134,6 +137,7 @@ public sealed class RaylibWindow : IHostWindow
     {
         if (_preferencesChanged)
             _preferences?.Save();
+        _inputEvents?.Dispose();
         _renderer.Dispose();
         (_audio as RaylibAudioOutput)?.Dispose();
         Raylib.CloseWindow();
@@ -171,15 +175,44 @@ public sealed class RaylibWindow : IHostWindow
         _preferencesChanged = true;
     }
 
-    private static void ReadInput(InputState input, int screenHeight)
+    /// <summary>Hands the input since the last frame to the engine, and tells whether F11 was pressed.</summary>
+    private bool ReadInput(InputState input, int screenHeight)
+    {
+        if (_inputEvents == null)
+            return SampleInput(input, screenHeight);
+
+        var fullscreenPressed = false;
+        foreach (var e in _inputEvents.Take(_frameEvents))
+        {
+            if (e.IsPointer)
+            {
+                _pointerHeld = e.Down;
+                input.SetPointer(e.Down, FromBottom(e.Position, screenHeight));
+            }
+            else if (KeyboardMap.TryGetKey(e.Key, out var key))
+            {
+                input.SetKey(key, e.Down);
+                fullscreenPressed |= e.Down && e.Key == KeyboardKey.F11;
+            }
+        }
+
+        input.SetPointer(_pointerHeld, FromBottom(Raylib.GetMousePosition(), screenHeight));
+        return fullscreenPressed;
+    }
+
+    /// <summary>The input as it stands at the start of the frame, where the window's events cannot be listened to.</summary>
+    private static bool SampleInput(InputState input, int screenHeight)
     {
         // Raylib reports a touch as a touch point and the mouse as the first one; either is the primary pointer.
         var touching = Raylib.GetTouchPointCount() > 0;
         var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
         var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.SetPointer(held, new Vector2(position.X, screenHeight - position.Y));
+        input.SetPointer(held, FromBottom(position, screenHeight));
         var keys = KeyboardMap.Keys;
         for (var i = 0; i < keys.Length; i++)
             input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Device));
+        return Raylib.IsKeyPressed(KeyboardKey.F11);
     }
+
+    private static Vector2 FromBottom(Vector2 position, int screenHeight) => new(position.X, screenHeight - position.Y);
 }

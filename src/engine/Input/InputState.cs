@@ -3,21 +3,25 @@ using System.Numerics;
 namespace Stackworks.Engine.Input;
 
 /// <summary>
-/// The input of the current frame. Hosts write the raw state (pointer held and position, keys held)
-/// between frames; the loop latches it at the start of each frame, which gives the went-down and
-/// went-up edges.
+/// The input of the current frame. Hosts report each change of the raw state (pointer pressed or released
+/// and its position, keys pressed or released) in the order it happened, several between two frames too;
+/// the loop latches them at the start of each frame, which gives the went-down and went-up edges. A frame
+/// takes at most one change of each control, so a press and its release between two frames make a press
+/// on one frame and a release on the next, and none is lost; changes of other controls queued behind one
+/// that waits, wait with it, so the game sees them all in their order.
 /// </summary>
 public sealed class InputState
 {
+    private const int PointerSlot = -1;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _keysRaw = new bool[KeyCount];
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysPrevious = new bool[KeyCount];
-    private readonly bool[] _keysPressQueued = new bool[KeyCount];
+    private readonly bool[] _keysChangedThisFrame = new bool[KeyCount];
+    private readonly Queue<Change> _changes = new();
+    private int _pointerChangesQueued;
     private bool _pointerRaw;
     private Vector2 _pointerRawPosition;
-    private bool _pointerPressQueued;
-    private bool _pointerReleaseQueued;
 
     /// <summary>The primary pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -52,48 +56,60 @@ public sealed class InputState
         return false;
     }
 
-    /// <summary>Host side: the pointer's raw state. A press and release between two frames still counts as both.</summary>
+    /// <summary>Host side: the pointer's raw state, at each press, release and move, in their order.</summary>
     public void SetPointer(bool held, Vector2 position)
     {
-        if (held && !_pointerRaw)
-            _pointerPressQueued = true;
-        if (!held && _pointerRaw)
-            _pointerReleaseQueued = true;
+        if (held != _pointerRaw)
+        {
+            _changes.Enqueue(new Change(PointerSlot, held, position));
+            _pointerChangesQueued++;
+        }
+
         _pointerRaw = held;
         _pointerRawPosition = position;
     }
 
-    /// <summary>Host side: a key's raw state. A tap between two frames still counts as a press, held for that frame.</summary>
+    /// <summary>Host side: a key's raw state, at each press and release, in their order.</summary>
     public void SetKey(Key key, bool held)
     {
-        if (held && !_keysRaw[(int)key])
-            _keysPressQueued[(int)key] = true;
+        if (held != _keysRaw[(int)key])
+            _changes.Enqueue(new Change((int)key, held, default));
         _keysRaw[(int)key] = held;
     }
 
     internal void Latch()
     {
-        var wasHeld = PointerHeld;
-        PointerDown = _pointerPressQueued && !wasHeld;
-        PointerUp = _pointerReleaseQueued && (wasHeld || PointerDown) && !_pointerRaw;
-        PointerHeld = _pointerRaw;
-        // A press and release within one frame: held this frame, up on the next.
-        if (PointerDown && !_pointerRaw)
+        Array.Copy(_keysHeld, _keysPrevious, KeyCount);
+        Array.Clear(_keysChangedThisFrame);
+        PointerDown = false;
+        PointerUp = false;
+        var pointerChanged = false;
+        while (_changes.TryPeek(out var change))
         {
-            PointerHeld = true;
-            PointerUp = false;
-            _pointerReleaseQueued = true;
-        }
-        else
-        {
-            _pointerReleaseQueued = false;
+            if (change.Slot == PointerSlot ? pointerChanged : _keysChangedThisFrame[change.Slot])
+                break;
+            _changes.Dequeue();
+            if (change.Slot == PointerSlot)
+            {
+                pointerChanged = true;
+                _pointerChangesQueued--;
+                PointerHeld = change.Held;
+                PointerDown = change.Held;
+                PointerUp = !change.Held;
+                PointerPosition = change.Position;
+            }
+            else
+            {
+                _keysChangedThisFrame[change.Slot] = true;
+                _keysHeld[change.Slot] = change.Held;
+            }
         }
 
-        _pointerPressQueued = false;
-        PointerPosition = _pointerRawPosition;
-        Array.Copy(_keysHeld, _keysPrevious, KeyCount);
-        for (var i = 0; i < KeyCount; i++)
-            _keysHeld[i] = _keysRaw[i] || _keysPressQueued[i];
-        Array.Clear(_keysPressQueued);
+        // A press or release is seen where it happened; the pointer follows its latest position once no change of it waits.
+        if (!pointerChanged && _pointerChangesQueued == 0)
+            PointerPosition = _pointerRawPosition;
     }
+
+    /// <summary>One press or release of the pointer (<see cref="PointerSlot"/>) or of a key (its index).</summary>
+    private readonly record struct Change(int Slot, bool Held, Vector2 Position);
 }

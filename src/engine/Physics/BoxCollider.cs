@@ -18,14 +18,13 @@ public sealed class BoxCollider : Collider
         Matrix4x4.Invert(_shapeMatrix, out _shapeInverse);
     }
 
-    internal override bool OverlapsBody(SphereCollider body)
+    private protected override bool OverlapsShape(Vector3 center, float radius)
     {
         // Closest point of the box to the sphere's centre, measured in the box's local space.
-        var local = Vector3.Transform(body.ShapeCenter, _shapeInverse) - Center;
+        var local = Vector3.Transform(center, _shapeInverse) - Center;
         var half = Size / 2f;
         var closest = Vector3.Clamp(local, -half, half);
         var world = Vector3.Transform(closest + Center, _shapeMatrix);
-        var radius = body.ShapeRadius;
-        return Vector3.DistanceSquared(world, body.ShapeCenter) <= radius * radius;
+        return Vector3.DistanceSquared(world, center) <= radius * radius;
     }
 }

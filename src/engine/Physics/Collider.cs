@@ -21,8 +21,18 @@ public abstract class Collider : Component
     // The number of the trigger step that last read this collider's world shape.
     internal int ShapeStep = -1;
 
+    /// <summary>Whether a sphere (world centre and radius) overlaps this shape where the object stands now.</summary>
+    public bool OverlapsSphere(Vector3 center, float radius)
+    {
+        ReadShape();
+        return OverlapsShape(center, radius);
+    }
+
     /// <summary>Whether the body overlaps this shape, both as read by <see cref="ReadShape"/> in this step.</summary>
-    internal abstract bool OverlapsBody(SphereCollider body);
+    internal bool OverlapsBody(SphereCollider body) => OverlapsShape(body.ShapeCenter, body.ShapeRadius);
+
+    /// <summary>Whether a sphere overlaps this shape as last read by <see cref="ReadShape"/>.</summary>
+    private protected abstract bool OverlapsShape(Vector3 center, float radius);
 
     /// <summary>Reads the world shape from the node: once per trigger step, however many pairs it is in.</summary>
     internal abstract void ReadShape();

@@ -28,9 +28,9 @@ public sealed class SphereCollider : Collider
         ShapeRadius = WorldRadius;
     }
 
-    internal override bool OverlapsBody(SphereCollider body)
+    private protected override bool OverlapsShape(Vector3 center, float radius)
     {
-        var reach = ShapeRadius + body.ShapeRadius;
-        return Vector3.DistanceSquared(ShapeCenter, body.ShapeCenter) <= reach * reach;
+        var reach = ShapeRadius + radius;
+        return Vector3.DistanceSquared(ShapeCenter, center) <= reach * reach;
     }
 }

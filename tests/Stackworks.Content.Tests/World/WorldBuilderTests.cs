@@ -3,6 +3,9 @@ using Stackworks.Content.World;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Characters;
+using Stackworks.Game.Production;
+using Stackworks.Game.Stacks;
 
 namespace Stackworks.Content.Tests.World;
 
@@ -32,5 +35,39 @@ public class WorldBuilderTests
         var error = Assert.Throws<ContentException>(() => WorldBuilder.Build(new EngineLoop(), balance));
 
         Assert.Contains("TreeFarm build price has 4 lines but its slot shows 3 cost cells", error.Message);
+    }
+
+    // A world laid out wrong in one place, as the world builder would have made it: the check names the place.
+    [Theory]
+    [InlineData("bot start", "LumberHutBot start lies in the cost zone of LumberHutUpgradeWorkerBackpack")]
+    [InlineData("output", "LumberHutBot stop at TreeFarmOutput lies in the cost zone of TreeFarmBuildSlot")]
+    [InlineData("input", "StoneHutBot stop at KilnInput0 lies in the cost zone of KilnUpgradeProductionTime")]
+    public void A_bot_that_starts_or_stops_in_a_cost_zone_is_refused(string where, string problem)
+    {
+        EngineLog.WriteToConsole = false;
+        var engine = new EngineLoop();
+        var world = GameContent.Build(engine);
+        var buildings = world.Buildings;
+        switch (where)
+        {
+            case "bot start":
+                var hut = (WorkerBuilding)buildings["LumberHut"];
+                hut._worker!.Node.Position = hut._upgraders[0].Node.Position;
+                break;
+            case "output":
+                var farm = (Factory)buildings["TreeFarm"];
+                farm.FactoryStorage.Node.Position = farm._builder!.Node.Position;
+                break;
+            default:
+                var kiln = (Factory)buildings["Kiln"];
+                var input = ((ComplexFactoryProductionModule)kiln._productionModule!)._resourcesStorages[0];
+                input.Node.Position = kiln._upgraders[0].Node.Position + new System.Numerics.Vector3(0.9f, 0f, 0f);
+                break;
+        }
+
+        var error = Assert.Throws<ContentException>(() => ContentCheck.Run(buildings, Array.Empty<ItemInfo>()));
+
+        Assert.Equal("the world: references: " + problem, error.Message);
+        engine.Shutdown();
     }
 }

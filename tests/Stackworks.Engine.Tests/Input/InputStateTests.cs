@@ -12,9 +12,10 @@ public sealed class InputStateTests
     [InlineData("p,,r,", "DH,H,U,")]
     [InlineData("pr,,", "DH,U,")]
     [InlineData("p,r,p,r", "DH,U,DH,U")]
-    [InlineData("prp,,r", "DH,H,U")]
+    [InlineData("prp,,r,", "DH,U,DH,U")]
+    [InlineData("prpr,,,", "DH,U,DH,U")]
     [InlineData(",,", ",,")]
-    public void Pointer_edges_last_one_frame_and_a_press_between_two_frames_is_not_lost(string actions, string frames)
+    public void Pointer_edges_last_one_frame_and_every_press_and_release_between_two_frames_is_seen_in_order(string actions, string frames)
     {
         using var test = new TestScene();
         var input = test.Engine.Input;
@@ -53,8 +54,9 @@ public sealed class InputStateTests
     [InlineData("p,,r,", "PH,H,,")]
     [InlineData("pr,,", "PH,,")]
     [InlineData("p,r,p", "PH,,PH")]
-    [InlineData("prp,,r", "PH,H,")]
-    public void Key_presses_last_one_frame_and_a_tap_between_two_frames_is_not_lost(string actions, string frames)
+    [InlineData("prp,,r,", "PH,,PH,")]
+    [InlineData("prpr,,,", "PH,,PH,")]
+    public void Key_presses_last_one_frame_and_every_tap_between_two_frames_is_seen_in_order(string actions, string frames)
     {
         using var test = new TestScene();
         var input = test.Engine.Input;
@@ -89,6 +91,34 @@ public sealed class InputStateTests
         }
 
         Assert.Equal(new[] { true, false, true, false, false }, seen);
+    }
+
+    [Fact]
+    public void A_change_waiting_for_the_next_frame_holds_back_the_changes_given_after_it()
+    {
+        using var test = new TestScene();
+        var input = test.Engine.Input;
+        input.SetKey(Key.Escape, true);
+        input.SetKey(Key.Escape, false);
+        input.SetPointer(true, new Vector2(10f, 20f));
+        input.SetKey(Key.Space, true);
+        input.SetPointer(true, new Vector2(30f, 40f));
+
+        test.RunFrames(1);
+        Assert.True(input.WasKeyPressed(Key.Escape));
+        Assert.False(input.PointerHeld);
+        Assert.False(input.IsKeyHeld(Key.Space));
+
+        test.RunFrames(1);
+        Assert.False(input.IsKeyHeld(Key.Escape));
+        Assert.True(input.PointerDown);
+        Assert.Equal(new Vector2(10f, 20f), input.PointerPosition);
+        Assert.True(input.WasKeyPressed(Key.Space));
+
+        test.RunFrames(1);
+        Assert.True(input.PointerHeld);
+        Assert.False(input.PointerDown);
+        Assert.Equal(new Vector2(30f, 40f), input.PointerPosition);
     }
 
     [Fact]

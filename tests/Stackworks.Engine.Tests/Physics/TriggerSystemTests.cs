@@ -185,6 +185,23 @@ public sealed class TriggerSystemTests
         Assert.Empty(Triggers());
     }
 
+    // A 2 m box turned by 45 degrees reaches 1.41 m along X from its centre; a 1 m sphere reaches 1 m.
+    [Theory]
+    [InlineData("box", 1.85f, true)]
+    [InlineData("box", 1.95f, false)]
+    [InlineData("sphere", 1.45f, true)]
+    [InlineData("sphere", 1.55f, false)]
+    public void A_sphere_is_asked_against_a_zone_where_the_zone_stands_now(string shape, float offset, bool overlaps)
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, shape, Vector3.Zero);
+        test.RunFrames(1);
+        zone.Node.Position = new Vector3(10f, 0f, 0f);
+        zone.Node.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+
+        Assert.Equal(overlaps, zone.OverlapsSphere(new Vector3(10f + offset, 0f, 0f), 0.5f));
+    }
+
     private Collider Zone(TestScene test, string shape, Vector3 position)
     {
         var obj = test.Create("Zone");

@@ -131,6 +131,26 @@ public class UIHitTestTests
         Assert.False(button.IsPressed);
     }
 
+    // A host that reports a quick click or a double click between two frames: each press and release is one click.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ClicksBetweenTwoFramesAreEachOneClick(int clicks)
+    {
+        _scene.AddButton("Button", Middle, Size, _clicks);
+        _scene.Step();
+
+        for (var i = 0; i < clicks; i++)
+        {
+            _scene.Loop.Input.SetPointer(true, Middle);
+            _scene.Loop.Input.SetPointer(false, Middle);
+        }
+
+        _scene.Step(2 * clicks + 2);
+
+        Assert.Equal(Enumerable.Repeat("Button", clicks), _clicks);
+    }
+
     [Fact]
     public void PressOnTheUIIsConsumedUntilTheFrameAfterItsRelease()
     {
