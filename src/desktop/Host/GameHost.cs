@@ -30,8 +30,11 @@ public sealed class GameHost
     public int Run(IHostWindow? window)
     {
         var script = _options.InputFile == null ? InputScript.Empty : InputScript.Load(_options.InputFile);
+        var dataDir = _options.DataDir ?? PreferenceStore.DefaultFolder();
+        // Before anything is read or written: a second copy on the folder would overwrite the first one's saves.
+        using var folderLock = AcquireDataFolder(dataDir, window);
         EngineLog.AddListener(_log.Add);
-        var engine = CreateEngine();
+        var engine = CreateEngine(dataDir);
         Engine = engine;
         try
         {
@@ -50,13 +53,26 @@ public sealed class GameHost
         }
     }
 
-    private EngineLoop CreateEngine()
+    private static DataFolderLock AcquireDataFolder(string dataDir, IHostWindow? window)
+    {
+        try
+        {
+            return DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            window?.ShowMessage($"Stackworks is already running on this data folder.\nClose the other window first.\n\n{e.Folder}");
+            throw;
+        }
+    }
+
+    private EngineLoop CreateEngine(string dataDir)
     {
         var seed = _options.Seed ?? (_options.Headless ? HeadlessSeed : Environment.TickCount);
         var engine = new EngineLoop(seed)
         {
             ScreenSize = new System.Numerics.Vector2(_options.Width, _options.Height),
-            Preferences = PreferenceStore.Open(_options.DataDir ?? PreferenceStore.DefaultFolder()),
+            Preferences = PreferenceStore.Open(dataDir),
         };
         return engine;
     }

@@ -129,6 +129,31 @@ public sealed class RaylibWindow : IHostWindow
         }
     }
 
+    public void ShowMessage(string text)
+    {
+        const int fontSize = 24;
+        const double seconds = 10;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetTargetFPS(30);
+        var until = Raylib.GetTime() + seconds;
+        while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))
+                break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(40, 44, 52, 255));
+            var lines = text.Split('\n');
+            var top = (Raylib.GetScreenHeight() - lines.Length * fontSize * 3 / 2) / 2;
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var width = Raylib.MeasureText(lines[i], fontSize);
+                Raylib.DrawText(lines[i], (Raylib.GetScreenWidth() - width) / 2, top + i * fontSize * 3 / 2, fontSize, Color.RayWhite);
+            }
+
+            Raylib.EndDrawing();
+        }
+    }
+
     public void Dispose()
     {
         if (_preferencesChanged)
