@@ -28,7 +28,6 @@ public sealed class RaylibWindow : IHostWindow
     private int _frameRate = -1;
     private bool _started;
     private bool _hadFocus;
-    private bool _preferencesChanged;
 
     private RaylibWindow(bool sizeGiven)
     {
@@ -156,8 +155,6 @@ public sealed class RaylibWindow : IHostWindow
 
     public void Dispose()
     {
-        if (_preferencesChanged)
-            _preferences?.Save();
         _renderer.Dispose();
         (_audio as RaylibAudioOutput)?.Dispose();
         Raylib.CloseWindow();
@@ -186,13 +183,13 @@ public sealed class RaylibWindow : IHostWindow
             RememberSize();
         Raylib.ToggleBorderlessWindowed();
         WindowPreferences.SetFullscreen(_preferences!, IsFullscreen);
-        _preferencesChanged = true;
+        _preferences!.SaveWithoutBackup();
     }
 
     private void RememberSize()
     {
         WindowPreferences.SetSize(_preferences!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _preferencesChanged = true;
+        _preferences!.SaveWithoutBackup();
     }
 
     private static void ReadInput(InputState input, int screenHeight)

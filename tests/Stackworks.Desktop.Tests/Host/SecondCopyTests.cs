@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
@@ -95,21 +94,9 @@ public sealed class SecondCopyTests : IDisposable
     // The real executable, as a player would start it a second time.
     private (int Exit, string Error) RunSecondCopy()
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stackworks.Desktop.dll"));
-        foreach (var argument in new[] { "--headless", "--seconds", "60", "--data-dir", DataDir })
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.Equal(string.Empty, output.Result);
-        return (process.ExitCode, error);
+        var run = DesktopProcess.Run("--headless", "--seconds", "60", "--data-dir", DataDir);
+        Assert.Equal(string.Empty, run.Output);
+        return (run.Exit, run.Error);
     }
 
     private static string TreeFarmState(Dictionary<string, object?> dump) =>
