@@ -1,19 +1,21 @@
 using Stackworks.Content.Balance;
 using Stackworks.Desktop.Host;
 using Stackworks.Desktop.Window;
+using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop;
 
 /// <summary>
 /// The executable. Every way it stops early is one line on standard error and an exit code: 1 for a
 /// broken balance data file, 2 for a bad command line or input script, 3 for anything unexpected (whose
-/// details go to a crash log in the data folder).
+/// details go to a crash log in the data folder), 4 for a data folder that another running copy holds.
 /// </summary>
 public static class Program
 {
     public const int ExitBadContent = 1;
     public const int ExitBadCommandLine = 2;
     public const int ExitUnexpected = 3;
+    public const int ExitDataFolderInUse = 4;
 
     public static int Main(string[] args) => Run(args, Console.Error, Play);
 
@@ -35,6 +37,11 @@ public static class Program
         {
             error.WriteLine(OneLine(e.Message));
             return ExitBadContent;
+        }
+        catch (DataFolderInUseException e)
+        {
+            error.WriteLine(OneLine(e.Message));
+            return ExitDataFolderInUse;
         }
         catch (Exception e)
         {

@@ -30,17 +30,20 @@ public sealed class GameHost
     public int Run(IHostWindow? window)
     {
         var script = _options.InputFile == null ? InputScript.Empty : InputScript.Load(_options.InputFile);
+        var dataDir = DataFolder;
+        // Before anything is read or written: a second copy on the folder would overwrite the first one's saves.
+        using var folderLock = AcquireDataFolder(dataDir, window);
         // The player's console shows what needs their eye; the file in the data folder keeps the whole story.
         var consoleLevel = EngineLog.ConsoleLevel;
         EngineLog.ConsoleLevel = _options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        using var logFile = LogFile.TryOpen(DataFolder);
+        using var logFile = LogFile.TryOpen(dataDir);
         Action<LogLine> toFile = line => logFile?.Write(DateTime.Now, line);
         EngineLog.AddListener(toFile);
         EngineLog.AddListener(_log.Add);
         EngineLoop? engine = null;
         try
         {
-            engine = CreateEngine();
+            engine = CreateEngine(dataDir);
             Engine = engine;
             GameContent.Build(engine);
             RunLoop(engine, window, new ScriptPlayer(script, engine));
@@ -61,13 +64,26 @@ public sealed class GameHost
 
     private string DataFolder => _options.DataDir ?? PreferenceStore.DefaultFolder();
 
-    private EngineLoop CreateEngine()
+    private static DataFolderLock AcquireDataFolder(string dataDir, IHostWindow? window)
+    {
+        try
+        {
+            return DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            window?.ShowMessage($"Stackworks is already running on this data folder.\nClose the other window first.\n\n{e.Folder}");
+            throw;
+        }
+    }
+
+    private EngineLoop CreateEngine(string dataDir)
     {
         var seed = _options.Seed ?? (_options.Headless ? HeadlessSeed : Environment.TickCount);
         var engine = new EngineLoop(seed)
         {
             ScreenSize = new System.Numerics.Vector2(_options.Width, _options.Height),
-            Preferences = PreferenceStore.Open(DataFolder),
+            Preferences = PreferenceStore.Open(dataDir),
         };
         return engine;
     }

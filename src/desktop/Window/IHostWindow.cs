@@ -19,4 +19,7 @@ public interface IHostWindow : IDisposable
 
     /// <summary>Saves the last drawn frame as a PNG.</summary>
     void TakeScreenshot(string path);
+
+    /// <summary>Shows a message instead of the game until the player closes the window, presses a key or clicks, or a few seconds pass.</summary>
+    void ShowMessage(string text);
 }

@@ -31,7 +31,6 @@ public sealed class RaylibWindow : IHostWindow
     private int _frameRate = -1;
     private bool _started;
     private bool _hadFocus;
-    private bool _preferencesChanged;
 
     private RaylibWindow(bool sizeGiven)
     {
@@ -133,10 +132,33 @@ public sealed class RaylibWindow : IHostWindow
         }
     }
 
+    public void ShowMessage(string text)
+    {
+        const int fontSize = 24;
+        const double seconds = 10;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetTargetFPS(30);
+        var until = Raylib.GetTime() + seconds;
+        while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))
+                break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(40, 44, 52, 255));
+            var lines = text.Split('\n');
+            var top = (Raylib.GetScreenHeight() - lines.Length * fontSize * 3 / 2) / 2;
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var width = Raylib.MeasureText(lines[i], fontSize);
+                Raylib.DrawText(lines[i], (Raylib.GetScreenWidth() - width) / 2, top + i * fontSize * 3 / 2, fontSize, Color.RayWhite);
+            }
+
+            Raylib.EndDrawing();
+        }
+    }
+
     public void Dispose()
     {
-        if (_preferencesChanged)
-            _preferences?.Save();
         _inputEvents?.Dispose();
         _renderer.Dispose();
         (_audio as RaylibAudioOutput)?.Dispose();
@@ -166,13 +188,13 @@ public sealed class RaylibWindow : IHostWindow
             RememberSize();
         Raylib.ToggleBorderlessWindowed();
         WindowPreferences.SetFullscreen(_preferences!, IsFullscreen);
-        _preferencesChanged = true;
+        _preferences!.SaveWithoutBackup();
     }
 
     private void RememberSize()
     {
         WindowPreferences.SetSize(_preferences!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _preferencesChanged = true;
+        _preferences!.SaveWithoutBackup();
     }
 
     /// <summary>Hands the input since the last frame to the engine, and tells whether F11 was pressed.</summary>

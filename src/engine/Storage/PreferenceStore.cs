@@ -24,6 +24,9 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _reportedUnwritable;
 
+    // The values the main file holds, as last read or written; none when it was not read.
+    private Dictionary<string, object>? _inFile;
+
     private PreferenceStore(string? folder) => Folder = folder;
 
     /// <summary>The data folder, or none for a store that lives in memory only.</summary>
@@ -69,12 +72,21 @@ public sealed class PreferenceStore
     public void DeleteKey(string key) => _values.Remove(key);
 
     /// <summary>
-    /// Writes every value to the file now. Returns false when it cannot; the first such failure is logged,
-    /// and the file and its backups are left as they were.
+    /// Writes every value to the file now, keeping the file it replaces as the newest backup; a file that
+    /// already holds these values is left alone, and no backup moves. Returns false when it cannot write;
+    /// the first such failure is logged, and the file and its backups are left as they were.
     /// </summary>
-    public bool Save()
+    public bool Save() => Save(keepBackup: true);
+
+    /// <summary>
+    /// Writes every value to the file like <see cref="Save"/> but leaves the backups as they are: for
+    /// values the backups need not keep a history of, such as settings.
+    /// </summary>
+    public bool SaveWithoutBackup() => Save(keepBackup: false);
+
+    private bool Save(bool keepBackup)
     {
-        if (FilePath == null)
+        if (FilePath == null || IsInFile())
             return true;
         var path = FilePath;
         var temporary = path + ".tmp";
@@ -83,7 +95,7 @@ public sealed class PreferenceStore
         {
             Directory.CreateDirectory(Folder!);
             WriteWhole(temporary, Utf8.GetBytes(Envelope()));
-            if (File.Exists(path))
+            if (keepBackup && File.Exists(path))
             {
                 CheckBackupsAreFiles(path);
                 WriteWhole(newestBackup, File.ReadAllBytes(path));
@@ -91,6 +103,7 @@ public sealed class PreferenceStore
             }
 
             Rename(temporary, path);
+            _inFile = new Dictionary<string, object>(_values, StringComparer.Ordinal);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -105,6 +118,19 @@ public sealed class PreferenceStore
 
             return false;
         }
+    }
+
+    private bool IsInFile()
+    {
+        if (_inFile == null || _inFile.Count != _values.Count)
+            return false;
+        foreach (var pair in _values)
+        {
+            if (!_inFile.TryGetValue(pair.Key, out var stored) || !Equals(stored, pair.Value))
+                return false;
+        }
+
+        return true;
     }
 
     private string Envelope()
@@ -181,7 +207,11 @@ public sealed class PreferenceStore
         if (File.Exists(path))
         {
             if (TryRead(path, out var reason))
+            {
+                _inFile = new Dictionary<string, object>(_values, StringComparer.Ordinal);
                 return;
+            }
+
             var kept = SetAside(path);
             EngineLog.Error($"Preferences file {path} is damaged ({reason}); kept as {kept}.");
         }

@@ -101,12 +101,14 @@ public sealed class SoundSystem : Component
         GamePool.Despawn(player, clip.Length);
     }
 
-    // Both keys on every change; they reach the disk with the next save of the preference store.
+    // Both keys on every change, written to disk at once: a switch must survive a crash, and a run whose
+    // load failed, which never saves the game. The backups keep saved games, not switches.
     private void Save()
     {
         var preferences = Engine.Preferences;
         preferences.SetInt(SOUND_KEY, _isSoundOn ? 1 : 0);
         preferences.SetInt(MUSIC_KEY, _isMusicOn ? 1 : 0);
+        preferences.SaveWithoutBackup();
     }
 
     // Only a stored 1 is on; a missing key is on.

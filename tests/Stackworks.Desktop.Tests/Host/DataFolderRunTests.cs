@@ -45,14 +45,16 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_preference_file_is_set_aside_and_the_newest_good_backup_carries_the_progress()
+    public void A_damaged_preference_file_is_set_aside_and_the_newest_good_backup_carries_the_save_before_it()
     {
         Run(DataDir, Session);
         File.WriteAllText(PrefsFile, "{\"format\":1,\"checksum\":\"00\",\"values\":{\"save\":\"eyJQUCI6MX0=\"}}");
 
         var dump = Run(DataDir, ["at 1 quit"]);
 
-        Assert.Equal("Working", TreeFarmState(dump));
+        // The saves at pause and quit held what the build had saved, so they moved no backup: the newest
+        // backup is the save made at acceptance, before the tree farm was built.
+        Assert.Equal("NotBuilt", TreeFarmState(dump));
         Assert.Equal(true, dump["privacyPolicyAccepted"]);
         var error = Assert.Single(Errors(dump));
         Assert.StartsWith($"Preferences file {PrefsFile} is damaged (checksum mismatch); kept as {PrefsFile}.damaged-1", error);
@@ -129,6 +131,44 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Equal(360L, dump["frame"]);
         Assert.NotEqual(Position(first), Position(dump));
         Assert.Equal(before, FolderBytes());
+    }
+
+    // The switches reach the disk when they change, across real restarts of the executable; in a run whose
+    // load failed too, where the stored game and the backups stay byte for byte as they were.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switch_turned_off_is_still_off_at_the_next_start_of_the_executable(bool loadFails)
+    {
+        Run(DataDir, Session);
+        if (loadFails)
+            StoreTreeFarmLevel(99);
+        var storedSave = PreferenceStore.Open(DataDir).GetString("save");
+        var backups = FolderBytes().Where(f => f.Key != PreferenceStore.FileName).ToList();
+
+        var switching = RunExecutable(["at 1 click-ui SettingsButton", "at 1.5 click-ui SoundToggle", "at 2 click-ui MusicToggle", "at 3 quit"]);
+        Assert.Equal(false, ((Dictionary<string, object?>)switching["sound"]!)["soundOn"]);
+        var next = RunExecutable(["at 1 quit"]);
+
+        Assert.Equal(new Dictionary<string, object?> { ["soundOn"] = false, ["musicOn"] = false }, next["sound"]);
+        Assert.Equal(loadFails, Lines(next).Contains("Loading is failed. Saving will be skip. All next progress will be lost."));
+        Assert.Equal("Working", TreeFarmState(next));
+        Assert.Equal(storedSave, PreferenceStore.Open(DataDir).GetString("save"));
+        if (loadFails)
+            Assert.Equal(backups, FolderBytes().Where(f => f.Key != PreferenceStore.FileName).ToList());
+    }
+
+    private Dictionary<string, object?> RunExecutable(string[] script)
+    {
+        var scriptFile = Path.Combine(_root, "input.txt");
+        File.WriteAllLines(scriptFile, script);
+        var dumpFile = Path.Combine(_root, "dump.json");
+        File.Delete(dumpFile);
+
+        var run = DesktopProcess.Run("--headless", "--data-dir", DataDir, "--input", scriptFile, "--dump-state", dumpFile);
+
+        Assert.True(run.Exit == 0, run.Error);
+        return (Dictionary<string, object?>)JsonReader.Parse(File.ReadAllText(dumpFile))!;
     }
 
     private Dictionary<string, object?> Run(string dataDir, string[] script)

@@ -40,6 +40,45 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.False(File.Exists(MainFile + ".tmp"));
     }
 
+    [Fact]
+    public void A_save_of_the_values_the_file_holds_writes_nothing_and_moves_no_backup()
+    {
+        SaveGenerations(2);
+        var before = ChainBytes();
+        var written = File.GetLastWriteTimeUtc(MainFile);
+
+        var store = PreferenceStore.Open(_folder);
+        Assert.True(store.Save());
+        store.SetInt("generation", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal(before, ChainBytes());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(MainFile));
+        Assert.NotEqual(File.ReadAllBytes(MainFile), File.ReadAllBytes(PreferenceStore.BackupPath(MainFile, 1)));
+    }
+
+    // Settings are written when they change; the backups keep the history of what Save writes.
+    [Fact]
+    public void A_save_without_backup_writes_the_values_and_leaves_every_backup_as_it_was()
+    {
+        SaveGenerations(4);
+        var backups = ChainBytes().Where(f => f.Key != MainFile).ToList();
+        var store = PreferenceStore.Open(_folder);
+
+        store.SetInt("Sound", 0);
+        Assert.True(store.SaveWithoutBackup());
+        store.SetInt("Sound", 1);
+        Assert.True(store.SaveWithoutBackup());
+
+        Assert.Equal(backups, ChainBytes().Where(f => f.Key != MainFile).ToList());
+        var reopened = PreferenceStore.Open(_folder);
+        Assert.Equal((4, 1), (reopened.GetInt("generation"), reopened.GetInt("Sound", 7)));
+        store.SetInt("generation", 5);
+        Assert.True(store.Save());
+        File.Copy(PreferenceStore.BackupPath(MainFile, 1), MainFile, overwrite: true);
+        Assert.Equal((4, 1), (PreferenceStore.Open(_folder).GetInt("generation"), PreferenceStore.Open(_folder).GetInt("Sound", 7)));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncate")]
