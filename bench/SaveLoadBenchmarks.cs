@@ -1,7 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Stackworks.Bench.World;
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 using Stackworks.Game.Persistence;
 
 namespace Stackworks.Bench;

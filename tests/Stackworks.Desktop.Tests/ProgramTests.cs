@@ -2,8 +2,8 @@ using Stackworks.Content;
 using Stackworks.Content.Balance;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 
 namespace Stackworks.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 using Stackworks.Game.Buildings;
 
 namespace Stackworks.Content.Balance;

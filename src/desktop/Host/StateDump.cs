@@ -1,6 +1,6 @@
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 
 namespace Stackworks.Desktop.Host;
 

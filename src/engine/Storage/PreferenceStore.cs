@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 
 namespace Stackworks.Engine.Storage;
 
@@ -138,8 +138,13 @@ public sealed class PreferenceStore
         var values = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var pair in _values)
             values[pair.Key] = pair.Value;
-        var valuesJson = JsonWriter.Write(values);
-        return "{\"format\":" + FormatVersion + ",\"checksum\":\"" + Checksum(valuesJson) + "\",\"values\":" + valuesJson + "}";
+        var envelope = new Dictionary<string, object?>
+        {
+            ["format"] = FormatVersion,
+            ["checksum"] = Checksum(JsonWriter.Write(values)),
+            ["values"] = values,
+        };
+        return JsonWriter.Write(envelope);
     }
 
     private static string Checksum(string valuesJson) => Convert.ToHexStringLower(SHA256.HashData(Utf8.GetBytes(valuesJson)));

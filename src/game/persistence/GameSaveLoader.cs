@@ -1,6 +1,6 @@
 using System.Text;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Storage;
 using Stackworks.Game.Core;
 

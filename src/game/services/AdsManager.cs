@@ -1,8 +1,8 @@
 using System.Collections;
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Routines;
+using Stackworks.Engine.Serialization;
 
 namespace Stackworks.Game.Services;
 

@@ -1,4 +1,4 @@
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 
 namespace Stackworks.Game.UI;
 

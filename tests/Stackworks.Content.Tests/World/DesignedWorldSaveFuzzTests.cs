@@ -1,6 +1,6 @@
 using System.Text;
 using Stackworks.Content.Tests.Fixtures;
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Content.Tests.World;

@@ -1,6 +1,6 @@
 using Stackworks.Desktop.Host;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop.Tests.Host;

@@ -4,8 +4,8 @@ using Stackworks.Content;
 using Stackworks.Content.Balance;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop.Tests.Host;

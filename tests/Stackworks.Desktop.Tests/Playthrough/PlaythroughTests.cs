@@ -1,6 +1,6 @@
 using Stackworks.Desktop.Host;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 using Xunit.Abstractions;
 
 namespace Stackworks.Desktop.Tests.Playthrough;

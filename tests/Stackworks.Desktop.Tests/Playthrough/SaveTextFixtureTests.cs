@@ -3,8 +3,8 @@ using System.Text;
 using Stackworks.Content;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Storage;
 using Stackworks.Game.Persistence;
 

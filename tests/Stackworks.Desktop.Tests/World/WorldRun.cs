@@ -1,8 +1,8 @@
 using System.Text;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop.Tests.World;

@@ -1,4 +1,4 @@
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Stacks;
 using Vomo.Game.DictionaryJson;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text;
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Physics;
 using Stackworks.Engine.Rendering;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Costs;

@@ -1,6 +1,6 @@
 using System.Text;
-using Stackworks.Engine.Json;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Serialization;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Tests.Buildings;
 using static Stackworks.Game.Tests.Buildings.BuildingWorld;

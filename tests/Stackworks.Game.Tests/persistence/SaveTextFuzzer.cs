@@ -1,5 +1,5 @@
 using System.Text;
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 
 namespace Stackworks.Game.Tests.Persistence;
 

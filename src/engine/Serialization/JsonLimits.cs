@@ -1,4 +1,4 @@
-namespace Stackworks.Engine.Json;
+namespace Stackworks.Engine.Serialization;
 
 internal static class JsonLimits
 {

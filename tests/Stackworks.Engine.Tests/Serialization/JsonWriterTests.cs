@@ -1,7 +1,7 @@
 using System.Globalization;
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 
-namespace Stackworks.Engine.Tests.Json;
+namespace Stackworks.Engine.Tests.Serialization;
 
 public class JsonWriterTests
 {

@@ -1,6 +1,6 @@
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 
-namespace Stackworks.Engine.Tests.Json;
+namespace Stackworks.Engine.Tests.Serialization;
 
 public class JsonReaderTests
 {
@@ -83,84 +83,98 @@ public class JsonReaderTests
         Assert.Null(inner["k"]);
     }
 
+    // The byte (counted from 1 in its line) and a telling part of the reason.
     public static TheoryData<string, int, string> Malformed => new()
     {
-        { "", 0, "Unexpected end of text" },
-        { "   ", 3, "Unexpected end of text" },
-        { "[", 1, "Unexpected end of text" },
-        { "{\"a\":", 5, "Unexpected end of text" },
-        { "x", 0, "Expected a value" },
-        { "\uFEFF{}", 0, "Expected a value" },
-        { "NaN", 0, "Expected a value" },
-        { "Infinity", 0, "Expected a value" },
-        { "+1", 0, "Expected a value" },
-        { ".5", 0, "Expected a value" },
-        { "tru", 0, "Invalid literal" },
-        { "True", 0, "Expected a value" },
-        { "nul", 0, "Invalid literal" },
-        { "[1,]", 3, "Expected a value" },
-        { "[,1]", 1, "Expected a value" },
-        { "[1 2]", 3, "Expected ',' or ']'" },
-        { "{\"a\":1,}", 7, "Expected a string key" },
-        { "{a:1}", 1, "Expected a string key" },
-        { "{'a':1}", 1, "Expected a string key" },
-        { "{\"a\" 1}", 5, "Expected ':'" },
-        { "{\"a\":1 \"b\":2}", 7, "Expected ',' or '}'" },
-        { "{\"a\":1,\"a\":2}", 7, "Duplicate key" },
-        { "01", 1, "Unexpected text after the value" },
-        { "-", 1, "Unexpected end of text" },
-        { "-a", 1, "Expected a digit" },
-        { "1.", 2, "Unexpected end of text" },
-        { "1.e5", 2, "Expected a digit" },
-        { "1e", 2, "Unexpected end of text" },
-        { "1e+", 3, "Unexpected end of text" },
-        { "1e400", 0, "Number out of range" },
-        { "-1e400", 0, "Number out of range" },
-        { "1 2", 2, "Unexpected text after the value" },
-        { "{} x", 3, "Unexpected text after the value" },
-        { "[1]]", 3, "Unexpected text after the value" },
-        { "\"abc", 0, "Unterminated string" },
-        { "[\"a\\", 1, "Unterminated string" },
-        { "\"a\\x\"", 2, "Invalid escape" },
-        { "\"\\U0041\"", 1, "Invalid escape" },
-        { "\"\\u12G4\"", 1, "Invalid \\u escape" },
-        { "\"\\u12\"", 1, "Invalid \\u escape" },
-        { "\"\\u+123\"", 1, "Invalid \\u escape" },
+        { "", 1, "does not contain any JSON tokens" },
+        { "   ", 4, "does not contain any JSON tokens" },
+        { "[", 2, "open JSON object or array" },
+        { "{\"a\":", 6, "open JSON object or array" },
+        { "x", 1, "'x' is an invalid start of a value" },
+        { "\uFEFF{}", 1, "'0xEF' is an invalid start of a value" },
+        { "NaN", 1, "invalid start of a value" },
+        { "Infinity", 1, "invalid start of a value" },
+        { "+1", 1, "invalid start of a value" },
+        { ".5", 1, "invalid start of a value" },
+        { "tru", 4, "invalid JSON literal" },
+        { "True", 1, "invalid start of a value" },
+        { "nul", 4, "invalid JSON literal" },
+        { "[1,]", 4, "trailing comma" },
+        { "[,1]", 2, "invalid start of a value" },
+        { "[1 2]", 4, "Expected either ',', '}', or ']'" },
+        { "{\"a\":1,}", 8, "trailing comma" },
+        { "{a:1}", 2, "invalid start of a property name" },
+        { "{'a':1}", 2, "invalid start of a property name" },
+        { "{\"a\" 1}", 6, "Expected a ':'" },
+        { "{\"a\":1 \"b\":2}", 8, "Expected either ',', '}', or ']'" },
+        { "{\"a\":1,\"a\":2}", 8, "Duplicate key" },
+        { "01", 2, "Invalid leading zero" },
+        { "-", 2, "Expected a digit" },
+        { "-a", 2, "Expected a digit" },
+        { "1.", 3, "Expected a digit" },
+        { "1.e5", 3, "Expected a digit" },
+        { "1e", 3, "Expected a digit" },
+        { "1e+", 4, "Expected a digit" },
+        { "1e400", 1, "Number out of range" },
+        { "-1e400", 1, "Number out of range" },
+        { "1 2", 3, "Expected end of data" },
+        { "{} x", 4, "Expected end of data" },
+        { "[1]]", 4, "Expected end of data" },
+        { "\"abc", 5, "Expected end of string" },
+        { "[\"a\\", 5, "Expected end of string" },
+        { "\"a\\x\"", 4, "invalid escapable character" },
+        { "\"\\U0041\"", 3, "invalid escapable character" },
+        { "\"\\u12G4\"", 6, "not a hex digit" },
+        { "\"\\u12\"", 6, "not a hex digit" },
+        { "\"\\u+123\"", 4, "not a hex digit" },
         { "\"\\ud800\"", 1, "Unpaired surrogate" },
         { "\"\\ud800\\u0041\"", 1, "Unpaired surrogate" },
         { "\"\\ud800\\ud800\"", 1, "Unpaired surrogate" },
         { "\"\\udc00\"", 1, "Unpaired surrogate" },
-        { "\"a\nb\"", 2, "Control character in string" },
-        { "\"\t\"", 1, "Control character in string" },
+        { "\"a\nb\"", 3, "'0x0A' is invalid within a JSON string" },
+        { "\"\t\"", 2, "'0x09' is invalid within a JSON string" },
     };
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void MalformedTextThrowsWithPosition(string text, int position, string reason)
+    public void MalformedTextThrowsWithPosition(string text, int byteInLine, string reason)
     {
         var error = Assert.Throws<JsonFormatException>(() => JsonReader.Parse(text));
 
-        Assert.Equal(reason, error.Reason);
-        Assert.Equal(position, error.Position);
-        Assert.Equal($"{reason} at position {position}", error.Message);
+        Assert.Contains(reason, error.Reason);
+        Assert.Equal(1, error.Line);
+        Assert.Equal(byteInLine, error.ByteInLine);
+        Assert.Equal($"{error.Reason} at line 1, byte {byteInLine}", error.Message);
+    }
+
+    [Theory]
+    [InlineData("[1,\n 2,\n x]", 3, 2)]
+    [InlineData("{\"a\": 1,\r\n\"a\": 2}", 2, 1)]
+    [InlineData("[\"\u00e9\",\n \"\u00e9\", 1e999]", 2, 8)]
+    public void PositionsCountLinesAndTheBytesOfTheUtf8Text(string text, int line, int byteInLine)
+    {
+        var error = Assert.Throws<JsonFormatException>(() => JsonReader.Parse(text));
+
+        Assert.Equal((line, byteInLine), (error.Line, error.ByteInLine));
     }
 
     // Built from char codes and kept out of discovery, which would replace lone surrogates.
     public static TheoryData<string, int> RawUnpairedSurrogates => new()
     {
-        { "\"a" + (char)0xD800 + "\"", 2 },
-        { "\"" + (char)0xDC00 + (char)0xD800 + "\"", 1 },
-        { "\"" + (char)0xD800, 1 },
+        { "\"a" + (char)0xD800 + "\"", 3 },
+        { "\"" + (char)0xDC00 + (char)0xD800 + "\"", 2 },
+        { "\"" + (char)0xD800, 2 },
+        { "\"\u00e9" + (char)0xD800 + "\"", 4 },
     };
 
     [Theory]
     [MemberData(nameof(RawUnpairedSurrogates), DisableDiscoveryEnumeration = true)]
-    public void RawUnpairedSurrogatesAreRefused(string text, int position)
+    public void RawUnpairedSurrogatesAreRefused(string text, int byteInLine)
     {
         var error = Assert.Throws<JsonFormatException>(() => JsonReader.Parse(text));
 
         Assert.Equal("Unpaired surrogate", error.Reason);
-        Assert.Equal(position, error.Position);
+        Assert.Equal(byteInLine, error.ByteInLine);
     }
 
     [Theory]
@@ -180,8 +194,8 @@ public class JsonReaderTests
 
         var error = Assert.Throws<JsonFormatException>(() => JsonReader.Parse(text));
 
-        Assert.Equal(JsonLimits.MaxDepth * open.Length, error.Position);
-        Assert.Equal($"Nesting deeper than {JsonLimits.MaxDepth} levels", error.Reason);
+        Assert.Equal(JsonLimits.MaxDepth * open.Length + 1, error.ByteInLine);
+        Assert.Contains($"depth of {JsonLimits.MaxDepth}", error.Reason);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 
-namespace Stackworks.Engine.Tests.Json;
+namespace Stackworks.Engine.Tests.Serialization;
 
 public class JsonRoundTripTests
 {
