@@ -107,6 +107,7 @@ public sealed class WorldBuilder
 
         var playerRoot = SceneKit.Add<Player>(gameObject, "Player");
         playerRoot._playerCharacter = player;
+        ui.GameScreen._keyHint!._player = player;
 
         var camera = CameraRig(player);
         _engine.AudioListener = camera.Node;

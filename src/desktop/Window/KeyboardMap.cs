@@ -20,5 +20,7 @@ internal static class KeyboardMap
         (Key.Space, KeyboardKey.Space),
         (Key.Enter, KeyboardKey.Enter),
         (Key.F11, KeyboardKey.F11),
+        (Key.P, KeyboardKey.P),
+        (Key.Pause, KeyboardKey.Pause),
     };
 }

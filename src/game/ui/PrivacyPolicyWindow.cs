@@ -21,6 +21,9 @@ public sealed class PrivacyPolicyWindow : BaseWindow
     }
 
     // The links stay silent and leave the window open: the player comes back to it from the browser.
+    // Through the button itself, so that a key acts exactly as a click would.
+    internal void PressAcceptButton() => _acceptButton!.Click();
+
     private void PrivacyPolityButtonClicked() => _pageOpener!.Open(_legalPages!.PrivacyPolicyAddress);
 
     private void TermsOfUseButtonClicked() => _pageOpener!.Open(_legalPages!.TermsOfUseAddress);

@@ -3,7 +3,7 @@ using Stackworks.Game.Services;
 
 namespace Stackworks.Game.UI;
 
-/// <summary>The sound and music switches and the links to the legal pages.</summary>
+/// <summary>The sound and music switches, the game's keys, the links to the legal pages and the way out of the game.</summary>
 public sealed class SettingsWindow : BaseWindow
 {
     internal UIButton? _closeButton;
@@ -12,6 +12,7 @@ public sealed class SettingsWindow : BaseWindow
     internal UIButton? _termsOfUseButton;
     internal UIToggle? _soundToggle;
     internal UIToggle? _musicToggle;
+    internal UIButton? _quitButton;
     internal LegalPages? _legalPages;
     internal IWebPageOpener? _pageOpener;
 
@@ -24,6 +25,7 @@ public sealed class SettingsWindow : BaseWindow
         _termsOfUseButton!.Clicked += TermsOfUseButtonClicked;
         _soundToggle!.ValueChanged += SoundToggleChanged;
         _musicToggle!.ValueChanged += MusicToggleChanged;
+        _quitButton!.Clicked += QuitButtonClicked;
     }
 
     // Through the button itself, so that a key acts exactly as a tap would.
@@ -37,6 +39,9 @@ public sealed class SettingsWindow : BaseWindow
         _soundToggle!.IsOn = sound.IsSoundOn;
         _musicToggle!.IsOn = sound.IsMusicOn;
     }
+
+    // The game ends the way it does when its window is closed: the quit notification saves it.
+    private void QuitButtonClicked() => Engine.RequestQuit();
 
     private void PrivacyPolityButtonClicked() => _pageOpener!.Open(_legalPages!.PrivacyPolicyAddress);
 

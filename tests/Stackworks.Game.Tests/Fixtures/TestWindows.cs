@@ -7,8 +7,8 @@ using Stackworks.Game.UI;
 namespace Stackworks.Game.Tests.Fixtures;
 
 /// <summary>
-/// The UI system with its game screen and both windows, every button and switch a bare control, the pages
-/// opened into a recorder. The switches start on, as the sound system's do.
+/// The UI system with its game screen (and its key hint), both windows and the pause screen, every button and switch
+/// a bare control, the pages opened into a recorder. The switches start on, as the sound system's do.
 /// </summary>
 public sealed class TestWindows
 {
@@ -25,6 +25,8 @@ public sealed class TestWindows
         GameScreen = scene.Add<GameScreen>("GameScreen", ui);
         SettingsButton = scene.Add<UIButton>("SettingsButton", GameScreen.Object);
         GameScreen._settingsButton = SettingsButton;
+        KeyHint = scene.Add<KeyHint>("KeyHint", GameScreen.Object);
+        GameScreen._keyHint = KeyHint;
 
         PrivacyPolicyWindow = scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", ui);
         PrivacyPolicyWindow.Object.SetActive(false);
@@ -45,6 +47,7 @@ public sealed class TestWindows
         SettingsTermsButton = scene.Add<UIButton>("TermsOfUseButton", SettingsWindow.Object);
         SoundToggle = scene.Add<UIToggle>("SoundToggle", SettingsWindow.Object);
         MusicToggle = scene.Add<UIToggle>("MusicToggle", SettingsWindow.Object);
+        QuitButton = scene.Add<UIButton>("QuitButton", SettingsWindow.Object);
         SoundToggle.SetIsOnWithoutNotify(true);
         MusicToggle.SetIsOnWithoutNotify(true);
         SettingsWindow._closeButton = CloseButton;
@@ -53,12 +56,18 @@ public sealed class TestWindows
         SettingsWindow._termsOfUseButton = SettingsTermsButton;
         SettingsWindow._soundToggle = SoundToggle;
         SettingsWindow._musicToggle = MusicToggle;
+        SettingsWindow._quitButton = QuitButton;
         SettingsWindow._legalPages = Pages;
         SettingsWindow._pageOpener = Opener;
 
         UISystem._gameScreen = GameScreen;
         UISystem._privacyPolicyWindow = PrivacyPolicyWindow;
         UISystem._settingsWindow = SettingsWindow;
+
+        PauseScreen = scene.Add<PauseScreen>("PauseScreen", ui);
+        ResumeButton = scene.Add<UIButton>("ResumeButton", PauseScreen.Object);
+        PauseScreen._resumeButton = ResumeButton;
+        UISystem._pauseScreen = PauseScreen;
     }
 
     public TestScene Scene { get; }
@@ -68,6 +77,8 @@ public sealed class TestWindows
     public GameScreen GameScreen { get; }
 
     public UIButton SettingsButton { get; }
+
+    public KeyHint KeyHint { get; }
 
     public PrivacyPolicyWindow PrivacyPolicyWindow { get; }
 
@@ -90,6 +101,12 @@ public sealed class TestWindows
     public UIToggle SoundToggle { get; }
 
     public UIToggle MusicToggle { get; }
+
+    public UIButton QuitButton { get; }
+
+    public PauseScreen PauseScreen { get; }
+
+    public UIButton ResumeButton { get; }
 
     public RecordingPageOpener Opener { get; } = new();
 
