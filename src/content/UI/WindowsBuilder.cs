@@ -94,6 +94,7 @@ public static class WindowsBuilder
         window._acceptButton = TextButton(accept, sprites.Panel, Go, "Accept", 38f, Color.White);
         window._legalPages = pages;
         window._pageOpener = opener;
+        window._pageNotice = PageNotice(window.Object, sprites);
         return window;
     }
 
@@ -129,7 +130,22 @@ public static class WindowsBuilder
         window._termsOfUseButton = TextButton(terms, sprites.Panel, Link, "Terms of Use", 24f, LinkInk);
         window._legalPages = pages;
         window._pageOpener = opener;
+        window._pageNotice = PageNotice(window.Object, sprites);
         return window;
+    }
+
+    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open.
+    private static PageNotice PageNotice(SceneObject window, SpriteLibrary sprites)
+    {
+        var strip = Pinned(window, "PageNotice", new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(0f, -6f));
+        strip.AnchorMin = new Vector2(0.06f, 1f);
+        strip.AnchorMax = new Vector2(0.94f, 1f);
+        strip.Object.SetActive(false);
+        Image(strip, sprites.Panel, Ink);
+        var text = Filling(strip.Object, "Text");
+        var notice = strip.Object.AddComponent<PageNotice>();
+        notice._text = Label(text, string.Empty, 22f, Color.White);
+        return notice;
     }
 
     // A caption on the left and its switch on the right. The switch starts on, as the sound system's switches do,

@@ -15,6 +15,7 @@ public sealed class SettingsWindow : BaseWindow
     internal UIButton? _quitButton;
     internal LegalPages? _legalPages;
     internal IWebPageOpener? _pageOpener;
+    internal PageNotice? _pageNotice;
 
     public override void Init()
     {
@@ -31,10 +32,11 @@ public sealed class SettingsWindow : BaseWindow
     // Through the button itself, so that a key acts exactly as a tap would.
     internal void PressCloseButton() => _closeButton!.Click();
 
-    // A toggle that shows another state than the sound system's notifies as if tapped, so its handler
-    // stores the value the sound system already holds.
+    // A notice of a page that did not open belongs to that visit. A toggle that shows another state than the sound
+    // system's notifies as if tapped, so its handler stores the value the sound system already holds.
     protected override void OnShow()
     {
+        _pageNotice!.Hide();
         var sound = SoundSystem.Instance!;
         _soundToggle!.IsOn = sound.IsSoundOn;
         _musicToggle!.IsOn = sound.IsMusicOn;
@@ -43,9 +45,9 @@ public sealed class SettingsWindow : BaseWindow
     // The game ends the way it does when its window is closed: the quit notification saves it.
     private void QuitButtonClicked() => Engine.RequestQuit();
 
-    private void PrivacyPolityButtonClicked() => _pageOpener!.Open(_legalPages!.PrivacyPolicyAddress);
+    private void PrivacyPolityButtonClicked() => _pageNotice!.Open(_pageOpener!, _legalPages!.PrivacyPolicyAddress);
 
-    private void TermsOfUseButtonClicked() => _pageOpener!.Open(_legalPages!.TermsOfUseAddress);
+    private void TermsOfUseButtonClicked() => _pageNotice!.Open(_pageOpener!, _legalPages!.TermsOfUseAddress);
 
     // The switch is stored before the click, so switching sound off is silent and switching it on clicks.
     private void SoundToggleChanged(bool isOn)

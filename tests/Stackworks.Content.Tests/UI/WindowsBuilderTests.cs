@@ -13,7 +13,7 @@ public sealed class WindowsBuilderTests
 {
     private sealed class NoBrowser : IWebPageOpener
     {
-        public void Open(string address)
+        public void Open(string address, Action failed)
         {
         }
     }
@@ -55,6 +55,7 @@ public sealed class WindowsBuilderTests
             settings._closeButton, settings._missClickButton, settings._privacyPolityButton, settings._termsOfUseButton,
             settings._soundToggle, settings._musicToggle, settings._pageOpener, settings._quitButton,
             ui.GameScreen._keyHint, ui._pauseScreen, ui._pauseScreen?._resumeButton,
+            privacy._pageNotice, privacy._pageNotice?._text, settings._pageNotice, settings._pageNotice?._text,
         }, Assert.NotNull);
         Assert.Same(Pages, privacy._legalPages);
         Assert.Same(Pages, settings._legalPages);
@@ -63,6 +64,7 @@ public sealed class WindowsBuilderTests
         Assert.False(settings.IsOpen);
         Assert.False(ui.PauseScreen.IsShown);
         Assert.False(ui.GameScreen._keyHint!.Object.ActiveSelf);
+        Assert.False(privacy._pageNotice!.IsShown);
     }
 
     [Fact]
@@ -113,6 +115,7 @@ public sealed class WindowsBuilderTests
 
         Assert.Equal(screen, ui.PauseScreen.Object.GetComponent<UIRect>()!.Rect);
         Assert.True(Inside(screen, RectOf(ui.GameScreen.Object, "KeyHint").Rect));
+        Assert.True(Inside(screen, RectOf(ui.SettingsWindow.Object, "PageNotice").Rect));
 
         var settingsButton = RectOf(ui.GameScreen.Object, "SettingsButton").Rect;
         Assert.True(Inside(screen, settingsButton));

@@ -38,6 +38,8 @@ public sealed class TestWindows
         PrivacyPolicyWindow._acceptButton = AcceptButton;
         PrivacyPolicyWindow._legalPages = Pages;
         PrivacyPolicyWindow._pageOpener = Opener;
+        PrivacyPageNotice = Notice(scene, PrivacyPolicyWindow.Object);
+        PrivacyPolicyWindow._pageNotice = PrivacyPageNotice;
 
         SettingsWindow = scene.Add<SettingsWindow>("SettingsWindow", ui);
         SettingsWindow.Object.SetActive(false);
@@ -59,6 +61,8 @@ public sealed class TestWindows
         SettingsWindow._quitButton = QuitButton;
         SettingsWindow._legalPages = Pages;
         SettingsWindow._pageOpener = Opener;
+        SettingsPageNotice = Notice(scene, SettingsWindow.Object);
+        SettingsWindow._pageNotice = SettingsPageNotice;
 
         UISystem._gameScreen = GameScreen;
         UISystem._privacyPolicyWindow = PrivacyPolicyWindow;
@@ -110,12 +114,24 @@ public sealed class TestWindows
 
     public RecordingPageOpener Opener { get; } = new();
 
+    public PageNotice PrivacyPageNotice { get; }
+
+    public PageNotice SettingsPageNotice { get; }
+
     public AudioRecorder Audio { get; } = new();
 
     /// <summary>Clicks heard since <see cref="HearSounds"/>.</summary>
     public int Clicks => Audio.Records.Count(r => r.Call == AudioCall.OneShot && ReferenceEquals(r.Clip, _click));
 
     public SoundPlayer? Music { get; private set; }
+
+    private static PageNotice Notice(TestScene scene, SceneObject window)
+    {
+        var notice = scene.Add<PageNotice>("PageNotice", window);
+        notice._text = notice.Object.AddComponent<Stackworks.Engine.Rendering.TextLabel>();
+        notice.Object.SetActive(false);
+        return notice;
+    }
 
     /// <summary>Gives the sound system a click and a music player, heard by <see cref="Audio"/>.</summary>
     public void HearSounds(SoundSystem sound)
