@@ -8,14 +8,17 @@ using static Stackworks.Content.UI.UIKit;
 namespace Stackworks.Content.UI;
 
 /// <summary>
-/// Builds the screen interface: a canvas holding the UI system, the game screen with its settings button, and the
-/// privacy-policy and settings windows (both hidden), with every reference set. Pieces of the game's own screen
+/// Builds the screen interface: a canvas holding the UI system, the game screen with its settings button and key
+/// hint, the privacy-policy and settings windows and the pause screen (all hidden), with every reference set. Pieces of the game's own screen
 /// (joystick, quest pointer) belong under the game screen's object, so that the windows stay on top of them.
 /// </summary>
 public static class WindowsBuilder
 {
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Every key of the game but Enter, which the windows' buttons make plain.</summary>
+    private const string KeysText = "Move: WASD, arrow keys, or drag the mouse\nSettings: Esc    Pause: P    Full screen: F11";
 
     // Under the parent, or on its own for the caller to add to a scene. Without pages the build's links file is
     // read; without an opener the pages go to the desktop's browser.
@@ -34,6 +37,8 @@ public static class WindowsBuilder
         ui._gameScreen = GameScreen(root, sprites);
         ui._privacyPolicyWindow = PrivacyPolicyWindow(root, sprites, legalPages, pageOpener);
         ui._settingsWindow = SettingsWindow(root, sprites, legalPages, pageOpener);
+        // Last, so that it lies over any open window.
+        ui._pauseScreen = PauseScreen(root);
         return ui;
     }
 
@@ -42,6 +47,32 @@ public static class WindowsBuilder
         var screen = Filling(root, "GameScreen").Object.AddComponent<GameScreen>();
         var button = Pinned(screen.Object, "SettingsButton", TopRight, new Vector2(84f, 84f), new Vector2(-24f, -24f));
         screen._settingsButton = IconButton(button, sprites.Panel, Round, sprites.Gear, Ink, 0.7f);
+
+        // Hidden until the game finds a player new to it.
+        var hint = Pinned(screen.Object, "KeyHint", Bottom, new Vector2(620f, 96f), new Vector2(0f, 28f));
+        hint.Object.SetActive(false);
+        Image(hint, sprites.Panel, Round);
+        var hintText = Centred(hint.Object, "Text", new Vector2(580f, 80f));
+        Label(hintText, KeysText, 24f, Ink);
+        screen._keyHint = hint.Object.AddComponent<KeyHint>();
+        return screen;
+    }
+
+    // The dim over the whole screen is the button that resumes; the word in the middle says why nothing moves.
+    private static PauseScreen PauseScreen(SceneObject root)
+    {
+        var dim = Filling(root, "PauseScreen");
+        dim.Object.SetActive(false);
+        Image(dim, null, Dim, blocksPointer: true);
+        var resume = dim.Object.AddComponent<UIButton>();
+        resume.HoverTint = Color.White;
+        resume.PressedTint = Color.White;
+        var title = Centred(dim.Object, "Title", new Vector2(600f, 110f), new Vector2(0f, 40f));
+        Label(title, "Paused", 84f, Color.White);
+        var help = Centred(dim.Object, "Text", new Vector2(700f, 50f), new Vector2(0f, -40f));
+        Label(help, "Press P, Pause or Esc, or click, to play on", 28f, Color.White);
+        var screen = dim.Object.AddComponent<PauseScreen>();
+        screen._resumeButton = resume;
         return screen;
     }
 
@@ -63,6 +94,7 @@ public static class WindowsBuilder
         window._acceptButton = TextButton(accept, sprites.Panel, Go, "Accept", 38f, Color.White);
         window._legalPages = pages;
         window._pageOpener = opener;
+        window._pageNotice = PageNotice(window.Object, sprites);
         return window;
     }
 
@@ -70,7 +102,7 @@ public static class WindowsBuilder
     {
         var window = Filling(root, "SettingsWindow").Object.AddComponent<SettingsWindow>();
         window.Object.SetActive(false);
-        var panel = WindowPanel(window.Object, sprites.Panel, new Vector2(560f, 480f), out var dim);
+        var panel = WindowPanel(window.Object, sprites.Panel, new Vector2(600f, 600f), out var dim);
         Title(panel, "Settings");
 
         // The dim around the panel is the miss-click button; it keeps its colour under the pointer.
@@ -82,18 +114,38 @@ public static class WindowsBuilder
         var close = Pinned(panel.Object, "CloseButton", TopRight, new Vector2(64f, 64f), new Vector2(-20f, -20f));
         window._closeButton = IconButton(close, sprites.Panel, Stop, sprites.Cross, Color.White, 0.6f);
 
-        window._soundToggle = SwitchRow(panel, sprites, "Sound", 60f);
-        window._musicToggle = SwitchRow(panel, sprites, "Music", -30f);
+        window._soundToggle = SwitchRow(panel, sprites, "Sound", 150f);
+        window._musicToggle = SwitchRow(panel, sprites, "Music", 75f);
 
-        var privacy = Pinned(panel.Object, "PrivacyPolicyButton", Bottom, new Vector2(236f, 56f), new Vector2(-124f, 34f));
+        var keys = Centred(panel.Object, "Keys", new Vector2(540f, 80f), new Vector2(0f, -18f));
+        Label(keys, KeysText, 22f, SoftInk);
+
+        var privacy = Pinned(panel.Object, "PrivacyPolicyButton", Bottom, new Vector2(236f, 56f), new Vector2(-124f, 104f));
         privacy.Pivot = Bottom;
-        var terms = Pinned(panel.Object, "TermsOfUseButton", Bottom, new Vector2(236f, 56f), new Vector2(124f, 34f));
+        var terms = Pinned(panel.Object, "TermsOfUseButton", Bottom, new Vector2(236f, 56f), new Vector2(124f, 104f));
         terms.Pivot = Bottom;
+        var quit = Pinned(panel.Object, "QuitButton", Bottom, new Vector2(236f, 60f), new Vector2(0f, 28f));
+        window._quitButton = TextButton(quit, sprites.Panel, Stop, "Quit game", 28f, Color.White);
         window._privacyPolityButton = TextButton(privacy, sprites.Panel, Link, "Privacy Policy", 24f, LinkInk);
         window._termsOfUseButton = TextButton(terms, sprites.Panel, Link, "Terms of Use", 24f, LinkInk);
         window._legalPages = pages;
         window._pageOpener = opener;
+        window._pageNotice = PageNotice(window.Object, sprites);
         return window;
+    }
+
+    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open.
+    private static PageNotice PageNotice(SceneObject window, SpriteLibrary sprites)
+    {
+        var strip = Pinned(window, "PageNotice", new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(0f, -6f));
+        strip.AnchorMin = new Vector2(0.06f, 1f);
+        strip.AnchorMax = new Vector2(0.94f, 1f);
+        strip.Object.SetActive(false);
+        Image(strip, sprites.Panel, Ink);
+        var text = Filling(strip.Object, "Text");
+        var notice = strip.Object.AddComponent<PageNotice>();
+        notice._text = Label(text, string.Empty, 22f, Color.White);
+        return notice;
     }
 
     // A caption on the left and its switch on the right. The switch starts on, as the sound system's switches do,

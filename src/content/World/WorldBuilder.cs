@@ -111,6 +111,7 @@ public sealed class WorldBuilder
 
         var playerRoot = SceneKit.Add<Player>(gameObject, "Player");
         playerRoot._playerCharacter = player;
+        ui.GameScreen._keyHint!._player = player;
 
         var camera = CameraRig(player, joystick);
         var show = camera.Object.GetComponent<AreaOpeningShow>();

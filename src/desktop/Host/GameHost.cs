@@ -93,6 +93,8 @@ public sealed class GameHost
         var fixedFrameTime = _options.EffectiveFrameTime;
         var limitSeconds = _options.Seconds ?? (_options.Headless && _options.Frames == null ? CommandLineOptions.DefaultHeadlessLimitSeconds : (double?)null);
         var paused = false;
+        // The script's times and the limit count the frames' time, which goes on while the player has the game paused.
+        var runTime = 0.0;
         while (true)
         {
             float frameTime;
@@ -113,15 +115,16 @@ public sealed class GameHost
                 frameTime = fixedFrameTime!.Value;
             }
 
-            script.Apply(engine.Time + frameTime);
+            script.Apply(runTime + frameTime);
             engine.Step(frameTime);
+            runTime += frameTime;
             window?.Draw(engine);
 
-            if (script.QuitRequested)
+            if (script.QuitRequested || engine.IsQuitRequested)
                 break;
             if (_options.Frames is { } frames && engine.Frame >= frames)
                 break;
-            if (limitSeconds is { } seconds && engine.Time >= seconds - 1e-6)
+            if (limitSeconds is { } seconds && runTime >= seconds - 1e-6)
                 break;
         }
 

@@ -14,7 +14,7 @@ public sealed class InputScript
     {
         ["w"] = Key.W, ["a"] = Key.A, ["s"] = Key.S, ["d"] = Key.D,
         ["up"] = Key.Up, ["down"] = Key.Down, ["left"] = Key.Left, ["right"] = Key.Right,
-        ["escape"] = Key.Escape, ["space"] = Key.Space, ["enter"] = Key.Enter, ["f11"] = Key.F11,
+        ["escape"] = Key.Escape, ["space"] = Key.Space, ["enter"] = Key.Enter, ["f11"] = Key.F11, ["p"] = Key.P, ["pause"] = Key.Pause,
     };
 
     private InputScript(List<ScriptCommand> commands) => Commands = commands;

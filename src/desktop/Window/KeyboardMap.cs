@@ -20,6 +20,8 @@ internal static class KeyboardMap
         (Key.Space, KeyboardKey.Space),
         (Key.Enter, KeyboardKey.Enter),
         (Key.F11, KeyboardKey.F11),
+        (Key.P, KeyboardKey.P),
+        (Key.Pause, KeyboardKey.Pause),
     };
 
     public static bool TryGetKey(KeyboardKey device, out Key key)

@@ -77,6 +77,9 @@ public abstract class Component
 
     protected internal virtual void OnLateFrame() { }
 
+    /// <summary>Called instead of every other frame hook while the loop is frozen (<see cref="EngineLoop.IsFrozen"/>), for what must still listen then.</summary>
+    protected internal virtual void OnFrozenFrame() { }
+
     protected internal virtual void OnDisable() { }
 
     protected internal virtual void OnDestroy() { }

@@ -6,12 +6,13 @@ namespace Stackworks.Engine.Core;
 /// <summary>Which frame hooks a component type overrides, so the loop only calls the ones that do work.</summary>
 internal static class ComponentHooks
 {
-    private static readonly ConcurrentDictionary<Type, (bool Frame, bool LateFrame, bool Pause, bool Quit)> Cache = new();
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool LateFrame, bool FrozenFrame, bool Pause, bool Quit)> Cache = new();
 
-    public static (bool Frame, bool LateFrame, bool Pause, bool Quit) Of(Type type) =>
+    public static (bool Frame, bool LateFrame, bool FrozenFrame, bool Pause, bool Quit) Of(Type type) =>
         Cache.GetOrAdd(type, t => (
             Overrides(t, nameof(Component.OnFrame)),
             Overrides(t, nameof(Component.OnLateFrame)),
+            Overrides(t, nameof(Component.OnFrozenFrame)),
             Overrides(t, nameof(Component.OnApplicationPause)),
             Overrides(t, nameof(Component.OnApplicationQuit))));
 

@@ -16,7 +16,8 @@ namespace Stackworks.Engine.Core;
 /// Runs one scene frame by frame. Each <see cref="Step"/> runs, in this order: input latch and work posted
 /// from other threads, first-frame hooks of new components, UI pointer routing, trigger detection, frame hooks in creation
 /// order, timed routines, tweens and delayed despawns, late-frame hooks, deferred destruction.
-/// Nothing here reads the wall clock: the host passes each frame's time.
+/// Nothing here reads the wall clock: the host passes each frame's time. While <see cref="IsFrozen"/> holds,
+/// a step only latches input, runs posted work, routes the pointer to the UI and calls the frozen-frame hooks.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -62,6 +63,15 @@ public sealed class EngineLoop
     /// <summary>The frame rate the game asks the host for; 0 means the host's own choice.</summary>
     public int TargetFrameRate { get; set; }
 
+    /// <summary>
+    /// The game stands still: frames go on (counted, with input and the UI), but game time does not pass, and no
+    /// trigger, frame hook, routine, tween or delayed despawn runs. Components hear it through their frozen-frame hook.
+    /// </summary>
+    public bool IsFrozen { get; set; }
+
+    /// <summary>The game asked to end, as the player closing the window would; the host ends the run after this frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
     /// <summary>Size of the screen (window or virtual screen) in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -86,6 +96,12 @@ public sealed class EngineLoop
         if (!float.IsFinite(frameTime) || frameTime < 0f)
             throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "A frame lasts a finite, non-negative time.");
         Frame++;
+        if (IsFrozen)
+        {
+            StepFrozen();
+            return;
+        }
+
         DeltaTime = frameTime;
         Time += frameTime;
 
@@ -102,6 +118,21 @@ public sealed class EngineLoop
         Tweens.Step(frameTime);
         Pool.Step();
         Scene.RunLateFrame();
+        Scene.RunDestroys();
+    }
+
+    /// <summary>Asks the host to end the run after this frame, the way it ends when the window is closed.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
+
+    private void StepFrozen()
+    {
+        DeltaTime = 0f;
+        Input.Latch();
+        while (_posted.TryDequeue(out var work))
+            work();
+        Scene.Begin();
+        Displays.RouteInput(Input);
+        Scene.RunFrozenFrame();
         Scene.RunDestroys();
     }
 

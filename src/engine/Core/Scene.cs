@@ -10,6 +10,7 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _frame = new();
     private readonly List<Component> _lateFrame = new();
+    private readonly List<Component> _frozenFrame = new();
     private readonly List<Component> _appNotified = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private bool _isRunning;
@@ -103,6 +104,8 @@ public sealed class Scene
             _frame.Add(component);
         if (hooks.LateFrame)
             _lateFrame.Add(component);
+        if (hooks.FrozenFrame)
+            _frozenFrame.Add(component);
         if (hooks.Pause || hooks.Quit)
             _appNotified.Add(component);
         if (component is Collider collider)
@@ -134,6 +137,17 @@ public sealed class Scene
     internal void RunFrame() => Run(_frame, late: false);
 
     internal void RunLateFrame() => Run(_lateFrame, late: true);
+
+    internal void RunFrozenFrame()
+    {
+        var count = _frozenFrame.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _frozenFrame[i];
+            if (component.Stage == ComponentStage.Started && component.IsActiveAndEnabled)
+                component.OnFrozenFrame();
+        }
+    }
 
     private static void Run(List<Component> list, bool late)
     {
@@ -180,6 +194,7 @@ public sealed class Scene
         _pendingDestroy.Clear();
         Compact(_frame);
         Compact(_lateFrame);
+        Compact(_frozenFrame);
         Compact(_appNotified);
         Compact(_pendingStart);
         Triggers.Compact();

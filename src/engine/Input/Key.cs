@@ -15,4 +15,6 @@ public enum Key
     Space,
     Enter,
     F11,
+    P,
+    Pause,
 }

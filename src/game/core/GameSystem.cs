@@ -31,6 +31,7 @@ public sealed class GameSystem : Component
     private float _perSecTimer;
     private bool _isPrivacyPolicyAccepted;
     private bool _isPlayerControlActive;
+    private bool _isPaused;
 
     public static GameSystem? Instance { get; private set; }
 
@@ -51,6 +52,9 @@ public sealed class GameSystem : Component
     public bool IsPrivacyPolicyAccepted => _isPrivacyPolicyAccepted;
 
     public bool IsPlayerControlActive => _isPlayerControlActive;
+
+    /// <summary>Whether the player has paused the game: nothing of it runs until resumed.</summary>
+    public bool IsPaused => _isPaused;
 
     /// <summary>Whether start-up has finished and the ticks run.</summary>
     public bool IsPostStartGameFinished => _isPostStartGameFinished;
@@ -85,6 +89,18 @@ public sealed class GameSystem : Component
     }
 
     public void Save() => SaveGameToPlayerPrefs();
+
+    // The player's pause stands the whole game still: no ticks, no routines, no production. A player who pauses may
+    // walk away, so it saves as an application pause does. Only a started game pauses.
+    public void SetPaused(bool paused)
+    {
+        if (paused == _isPaused || !_isPostStartGameFinished)
+            return;
+        _isPaused = paused;
+        Engine.IsFrozen = paused;
+        if (paused)
+            SaveGameToPlayerPrefs();
+    }
 
     public Dictionary<string, object?> SaveToDictionary()
     {
@@ -171,7 +187,11 @@ public sealed class GameSystem : Component
         _isPostStartGameFinished = true;
         _isPlayerControlActive = true;
         if (!_isPrivacyPolicyAccepted)
-            _uiSystem!.PrivacyPolicyWindow.Open();
+        {
+            // A player new to the game learns the keys once the policy is accepted.
+            _uiSystem!.GameScreen.ShowKeyHint();
+            _uiSystem.PrivacyPolicyWindow.Open();
+        }
         Engine.TargetFrameRate = TARGET_FRAME_RATE;
     }
 

@@ -9,8 +9,16 @@ namespace Stackworks.Game.UI;
 public sealed class GameScreen : Component
 {
     internal UIButton? _settingsButton;
+    internal KeyHint? _keyHint;
 
-    public void Init() => _settingsButton!.Clicked += SettingsButtonClicked;
+    public void Init()
+    {
+        _settingsButton!.Clicked += SettingsButtonClicked;
+        _keyHint!.Object.SetActive(false);
+    }
+
+    /// <summary>Shows the keys until the player first walks; for a player new to the game.</summary>
+    public void ShowKeyHint() => _keyHint!.Object.SetActive(true);
 
     // Through the button itself, so that a key acts exactly as a tap would.
     internal void PressSettingsButton() => _settingsButton!.Click();

@@ -12,6 +12,7 @@ public sealed class PrivacyPolicyWindow : BaseWindow
     internal UIButton? _acceptButton;
     internal LegalPages? _legalPages;
     internal IWebPageOpener? _pageOpener;
+    internal PageNotice? _pageNotice;
 
     public override void Init()
     {
@@ -20,10 +21,14 @@ public sealed class PrivacyPolicyWindow : BaseWindow
         _acceptButton!.Clicked += AcceptButtonClicked;
     }
 
-    // The links stay silent and leave the window open: the player comes back to it from the browser.
-    private void PrivacyPolityButtonClicked() => _pageOpener!.Open(_legalPages!.PrivacyPolicyAddress);
+    // The links stay silent and leave the window open: the player comes back to it from the browser, or reads
+    // where the page is when no browser opens.
+    // Through the button itself, so that a key acts exactly as a click would.
+    internal void PressAcceptButton() => _acceptButton!.Click();
 
-    private void TermsOfUseButtonClicked() => _pageOpener!.Open(_legalPages!.TermsOfUseAddress);
+    private void PrivacyPolityButtonClicked() => _pageNotice!.Open(_pageOpener!, _legalPages!.PrivacyPolicyAddress);
+
+    private void TermsOfUseButtonClicked() => _pageNotice!.Open(_pageOpener!, _legalPages!.TermsOfUseAddress);
 
     private void AcceptButtonClicked()
     {

@@ -13,7 +13,7 @@ public sealed class WindowsBuilderTests
 {
     private sealed class NoBrowser : IWebPageOpener
     {
-        public void Open(string address)
+        public void Open(string address, Action failed)
         {
         }
     }
@@ -53,13 +53,18 @@ public sealed class WindowsBuilderTests
         Assert.All(new object?[]
         {
             settings._closeButton, settings._missClickButton, settings._privacyPolityButton, settings._termsOfUseButton,
-            settings._soundToggle, settings._musicToggle, settings._pageOpener,
+            settings._soundToggle, settings._musicToggle, settings._pageOpener, settings._quitButton,
+            ui.GameScreen._keyHint, ui._pauseScreen, ui._pauseScreen?._resumeButton,
+            privacy._pageNotice, privacy._pageNotice?._text, settings._pageNotice, settings._pageNotice?._text,
         }, Assert.NotNull);
         Assert.Same(Pages, privacy._legalPages);
         Assert.Same(Pages, settings._legalPages);
         Assert.True(ui.GameScreen.Object.ActiveSelf);
         Assert.False(privacy.IsOpen);
         Assert.False(settings.IsOpen);
+        Assert.False(ui.PauseScreen.IsShown);
+        Assert.False(ui.GameScreen._keyHint!.Object.ActiveSelf);
+        Assert.False(privacy._pageNotice!.IsShown);
     }
 
     [Fact]
@@ -105,8 +110,12 @@ public sealed class WindowsBuilderTests
 
         foreach (var name in new[] { "AcceptButton", "PrivacyPolicyButton", "TermsOfUseButton", "Title", "Text" })
             Assert.True(Inside(RectOf(ui.PrivacyPolicyWindow.Object, "Panel").Rect, RectOf(ui.PrivacyPolicyWindow.Object, "Panel/" + name).Rect), name);
-        foreach (var name in new[] { "CloseButton", "PrivacyPolicyButton", "TermsOfUseButton", "Title", "SoundRow", "MusicRow" })
+        foreach (var name in new[] { "CloseButton", "PrivacyPolicyButton", "TermsOfUseButton", "Title", "SoundRow", "MusicRow", "Keys", "QuitButton" })
             Assert.True(Inside(RectOf(ui.SettingsWindow.Object, "Panel").Rect, RectOf(ui.SettingsWindow.Object, "Panel/" + name).Rect), name);
+
+        Assert.Equal(screen, ui.PauseScreen.Object.GetComponent<UIRect>()!.Rect);
+        Assert.True(Inside(screen, RectOf(ui.GameScreen.Object, "KeyHint").Rect));
+        Assert.True(Inside(screen, RectOf(ui.SettingsWindow.Object, "PageNotice").Rect));
 
         var settingsButton = RectOf(ui.GameScreen.Object, "SettingsButton").Rect;
         Assert.True(Inside(screen, settingsButton));
@@ -125,6 +134,17 @@ public sealed class WindowsBuilderTests
 
         Assert.Same(ui.SettingsWindow._missClickButton, beside.Object.GetComponent<UIButton>());
         Assert.Equal("Panel", onPanel.Object.Name);
+    }
+
+    [Fact]
+    public void Over_an_open_window_the_pause_screen_takes_every_click()
+    {
+        var (engine, ui) = Built(new Vector2(1280f, 720f));
+        ui.SettingsWindow.Object.SetActive(true);
+        ui.PauseScreen.Show();
+
+        foreach (var point in new[] { new Vector2(20f, 20f), new Vector2(640f, 360f), new Vector2(640f, 100f) })
+            Assert.Same(ui.PauseScreen._resumeButton, engine.Displays.HitTest(point)!.Object.GetComponent<UIButton>());
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public sealed class GameFixture : IDisposable
         PrivacyPolicyWindow = UI.PrivacyPolicyWindow;
         Character = Scene.Add<PlayerCharacter>("PlayerCharacter");
         Player._playerCharacter = Character;
+        // The key hint watches a character whose steps the test sets; it has no body, so no zone feels it.
+        Walker = Scene.Add<TestCharacter>("Walker");
+        UI.KeyHint._player = Walker;
 
         PlayerBuilding = Scene.Add<RecordingBuilding>("PlayerBuilding", World.Object);
         PlayerBuilding._state = BuildingState.Working;
@@ -79,6 +82,8 @@ public sealed class GameFixture : IDisposable
     public PrivacyPolicyWindow PrivacyPolicyWindow { get; }
 
     public PlayerCharacter Character { get; }
+
+    public TestCharacter Walker { get; }
 
     public RecordingBuilding PlayerBuilding { get; }
 

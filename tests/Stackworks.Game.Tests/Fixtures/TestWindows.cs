@@ -7,8 +7,8 @@ using Stackworks.Game.UI;
 namespace Stackworks.Game.Tests.Fixtures;
 
 /// <summary>
-/// The UI system with its game screen and both windows, every button and switch a bare control, the pages
-/// opened into a recorder. The switches start on, as the sound system's do.
+/// The UI system with its game screen (and its key hint), both windows and the pause screen, every button and switch
+/// a bare control, the pages opened into a recorder. The switches start on, as the sound system's do.
 /// </summary>
 public sealed class TestWindows
 {
@@ -25,6 +25,8 @@ public sealed class TestWindows
         GameScreen = scene.Add<GameScreen>("GameScreen", ui);
         SettingsButton = scene.Add<UIButton>("SettingsButton", GameScreen.Object);
         GameScreen._settingsButton = SettingsButton;
+        KeyHint = scene.Add<KeyHint>("KeyHint", GameScreen.Object);
+        GameScreen._keyHint = KeyHint;
 
         PrivacyPolicyWindow = scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", ui);
         PrivacyPolicyWindow.Object.SetActive(false);
@@ -36,6 +38,8 @@ public sealed class TestWindows
         PrivacyPolicyWindow._acceptButton = AcceptButton;
         PrivacyPolicyWindow._legalPages = Pages;
         PrivacyPolicyWindow._pageOpener = Opener;
+        PrivacyPageNotice = Notice(scene, PrivacyPolicyWindow.Object);
+        PrivacyPolicyWindow._pageNotice = PrivacyPageNotice;
 
         SettingsWindow = scene.Add<SettingsWindow>("SettingsWindow", ui);
         SettingsWindow.Object.SetActive(false);
@@ -45,6 +49,7 @@ public sealed class TestWindows
         SettingsTermsButton = scene.Add<UIButton>("TermsOfUseButton", SettingsWindow.Object);
         SoundToggle = scene.Add<UIToggle>("SoundToggle", SettingsWindow.Object);
         MusicToggle = scene.Add<UIToggle>("MusicToggle", SettingsWindow.Object);
+        QuitButton = scene.Add<UIButton>("QuitButton", SettingsWindow.Object);
         SoundToggle.SetIsOnWithoutNotify(true);
         MusicToggle.SetIsOnWithoutNotify(true);
         SettingsWindow._closeButton = CloseButton;
@@ -53,12 +58,20 @@ public sealed class TestWindows
         SettingsWindow._termsOfUseButton = SettingsTermsButton;
         SettingsWindow._soundToggle = SoundToggle;
         SettingsWindow._musicToggle = MusicToggle;
+        SettingsWindow._quitButton = QuitButton;
         SettingsWindow._legalPages = Pages;
         SettingsWindow._pageOpener = Opener;
+        SettingsPageNotice = Notice(scene, SettingsWindow.Object);
+        SettingsWindow._pageNotice = SettingsPageNotice;
 
         UISystem._gameScreen = GameScreen;
         UISystem._privacyPolicyWindow = PrivacyPolicyWindow;
         UISystem._settingsWindow = SettingsWindow;
+
+        PauseScreen = scene.Add<PauseScreen>("PauseScreen", ui);
+        ResumeButton = scene.Add<UIButton>("ResumeButton", PauseScreen.Object);
+        PauseScreen._resumeButton = ResumeButton;
+        UISystem._pauseScreen = PauseScreen;
     }
 
     public TestScene Scene { get; }
@@ -68,6 +81,8 @@ public sealed class TestWindows
     public GameScreen GameScreen { get; }
 
     public UIButton SettingsButton { get; }
+
+    public KeyHint KeyHint { get; }
 
     public PrivacyPolicyWindow PrivacyPolicyWindow { get; }
 
@@ -91,7 +106,17 @@ public sealed class TestWindows
 
     public UIToggle MusicToggle { get; }
 
+    public UIButton QuitButton { get; }
+
+    public PauseScreen PauseScreen { get; }
+
+    public UIButton ResumeButton { get; }
+
     public RecordingPageOpener Opener { get; } = new();
+
+    public PageNotice PrivacyPageNotice { get; }
+
+    public PageNotice SettingsPageNotice { get; }
 
     public AudioRecorder Audio { get; } = new();
 
@@ -99,6 +124,14 @@ public sealed class TestWindows
     public int Clicks => Audio.Records.Count(r => r.Call == AudioCall.OneShot && ReferenceEquals(r.Clip, _click));
 
     public SoundPlayer? Music { get; private set; }
+
+    private static PageNotice Notice(TestScene scene, SceneObject window)
+    {
+        var notice = scene.Add<PageNotice>("PageNotice", window);
+        notice._text = notice.Object.AddComponent<Stackworks.Engine.Rendering.TextLabel>();
+        notice.Object.SetActive(false);
+        return notice;
+    }
 
     /// <summary>Gives the sound system a click and a music player, heard by <see cref="Audio"/>.</summary>
     public void HearSounds(SoundSystem sound)
