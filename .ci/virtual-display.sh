@@ -1,4 +1,4 @@
-# Sourced by the windowed scripts: a virtual X display of our own with a null audio device.
+# Sourced by the windowed scripts: a virtual X display of our own with an audio device paced like a sound card.
 # start_virtual_display FIRST LAST NAME takes the first free display number in FIRST..LAST and sets
 # WORK (a scratch folder removed on exit), DISPLAY and ALSA_CONFIG_PATH; NAME prefixes failure lines.
 
@@ -6,6 +6,7 @@ start_virtual_display() {
   local first="$1" last="$2" name="$3" n
   WORK="$(mktemp -d)"
   XVFB_PID=""
+  AUDIO_PID=""
   trap stop_virtual_display EXIT
 
   # The first display number with neither a lock file nor a socket is free.
@@ -34,12 +35,49 @@ start_virtual_display() {
   done
   export DISPLAY=":$DISPLAY_NUMBER"
 
-  # A null ALSA device lets the audio output open and play without sound hardware.
-  printf 'pcm.!default { type null }\n' >"$WORK/asound.conf"
+  start_paced_audio
+}
+
+# The audio device: ALSA's file plugin writing 48 kHz 16-bit stereo into a pipe that is read no faster than a
+# sound card plays (192 kB/s), so the game's audio thread waits for room as it would on real hardware. A bare
+# null device never makes it wait, and its audio thread then spins on a whole core.
+start_paced_audio() {
+  mkfifo "$WORK/audio.pipe"
+  cat >"$WORK/asound.conf" <<CONF
+pcm.!default {
+  type plug
+  slave { pcm "paced"; format S16_LE; rate 48000; channels 2 }
+}
+pcm.paced { type file; slave.pcm "silent"; file "$WORK/audio.pipe"; format "raw" }
+pcm.silent { type null }
+CONF
   export ALSA_CONFIG_PATH="$WORK/asound.conf"
+  python3 - "$WORK/audio.pipe" 192000 <<'PY' &
+import sys, time
+path, rate = sys.argv[1], int(sys.argv[2])
+while True:
+    # One opening per device the game opens; the pipe ends when the game closes it.
+    with open(path, "rb", buffering=0) as pipe:
+        start, taken = time.monotonic(), 0
+        while True:
+            # What a sound card would have played by now, plus a tenth of a second of its buffer.
+            allowed = int((time.monotonic() - start) * rate) + rate // 10 - taken
+            if allowed <= 0:
+                time.sleep(0.005)
+                continue
+            data = pipe.read(min(allowed, 65536))
+            if not data:
+                break
+            taken += len(data)
+PY
+  AUDIO_PID=$!
 }
 
 stop_virtual_display() {
+  if [ -n "${AUDIO_PID:-}" ]; then
+    kill "$AUDIO_PID" 2>/dev/null || true
+    wait "$AUDIO_PID" 2>/dev/null || true
+  fi
   if [ -n "${XVFB_PID:-}" ]; then
     kill "$XVFB_PID" 2>/dev/null || true
     wait "$XVFB_PID" 2>/dev/null || true

@@ -13,6 +13,11 @@ public sealed class SceneNode
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix as last computed, valid while the node and every node above it stand still. A node
+    // that moves marks itself and everything below it, so a stale node always has stale descendants.
+    private Matrix4x4 _worldMatrix;
+    private bool _worldStale = true;
+
     internal SceneNode(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
@@ -28,25 +33,41 @@ public sealed class SceneNode
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = Finite(value, nameof(LocalPosition));
+        set
+        {
+            _localPosition = Finite(value, nameof(LocalPosition));
+            Moved();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Unit(value, nameof(LocalRotation));
+        set
+        {
+            _localRotation = Unit(value, nameof(LocalRotation));
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = Finite(value, nameof(LocalScale));
+        set
+        {
+            _localScale = Finite(value, nameof(LocalScale));
+            Moved();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(_localRotation);
-        set => _localRotation = EulerMath.FromEuler(value);
+        set
+        {
+            _localRotation = EulerMath.FromEuler(value);
+            Moved();
+        }
     }
 
     /// <summary>World position.</summary>
@@ -59,6 +80,7 @@ public sealed class SceneNode
             if (Parent == null)
             {
                 _localPosition = value;
+                Moved();
                 return;
             }
 
@@ -67,10 +89,12 @@ public sealed class SceneNode
                 // A parent scaled to nothing (as at the start of a scale-in tween) has no inverse: take the
                 // offset unscaled, so the child stays finite and is where it was asked to be at unit scale.
                 _localPosition = Vector3.Transform(value - Parent.Position, Quaternion.Inverse(Parent.Rotation));
+                Moved();
                 return;
             }
 
             _localPosition = Vector3.Transform(value, inverse);
+            Moved();
         }
     }
 
@@ -84,6 +108,7 @@ public sealed class SceneNode
             _localRotation = Parent == null
                 ? normalized
                 : Quaternion.Normalize(Quaternion.Concatenate(normalized, Quaternion.Inverse(Parent.Rotation)));
+            Moved();
         }
     }
 
@@ -120,7 +145,25 @@ public sealed class SceneNode
         }
     }
 
-    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_worldStale)
+            {
+                _worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _worldStale = false;
+            }
+
+            return _worldMatrix;
+        }
+    }
+
+    /// <summary>
+    /// Counts the moves of this node in the world (its own or any node's above it), as seen by readers of
+    /// <see cref="WorldMatrix"/>: a reader that kept the number it read at knows whether to read again.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -154,6 +197,7 @@ public sealed class SceneNode
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Moved();
 
         if (keepWorldPose)
         {
@@ -164,6 +208,7 @@ public sealed class SceneNode
                 SafeDivide(worldScale.X, parentScale.X),
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
+            Moved();
         }
 
         Object.OnParentChanged();
@@ -173,6 +218,7 @@ public sealed class SceneNode
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Moved();
     }
 
     internal void CopyPoseFrom(SceneNode other)
@@ -180,6 +226,17 @@ public sealed class SceneNode
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Moved();
+    }
+
+    private void Moved()
+    {
+        if (_worldStale)
+            return;
+        _worldStale = true;
+        WorldVersion++;
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].Moved();
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;

@@ -72,6 +72,9 @@ public sealed class NavArea
 
     internal bool[] WalkableCells => _walkable;
 
+    /// <summary>Counts the changes of the walkable cells, so that what is worked out from them knows when to work it out again.</summary>
+    internal int WalkableVersion { get; private set; }
+
     /// <summary>
     /// Builds the area over the flat floor rectangle floorMin..floorMax (both at the same height), cut into
     /// cells of cellSize; a cell is walkable when its centre keeps agentRadius from every obstacle and the border.
@@ -136,6 +139,7 @@ public sealed class NavArea
         if (enabled)
         {
             CutOut(obstacle);
+            WalkableVersion++;
         }
 
         return _obstacles.Count - 1;
@@ -160,6 +164,7 @@ public sealed class NavArea
 
     private void Rebuild()
     {
+        WalkableVersion++;
         Array.Clear(_walkable);
         MarkFloor();
         for (int i = 0; i < _obstacles.Count; i++)
@@ -304,7 +309,17 @@ public sealed class NavArea
     /// The walkable cell nearest to (x, z) within maxDistance, searched in growing rings around the
     /// position's cell (or the grid cell nearest to it).
     /// </summary>
-    internal bool FindNearestWalkableCell(float x, float z, float maxDistance, out int nearest)
+    internal bool FindNearestWalkableCell(float x, float z, float maxDistance, out int nearest) =>
+        FindNearestCell(x, z, maxDistance, null, 0, out nearest);
+
+    /// <summary>
+    /// The cell of one connected region (as labelled in <paramref name="regions"/>) nearest to (x, z); of
+    /// cells equally near, the one with the lowest index.
+    /// </summary>
+    internal bool FindNearestCellInRegion(float x, float z, int[] regions, int region, out int nearest) =>
+        FindNearestCell(x, z, float.PositiveInfinity, regions, region, out nearest);
+
+    private bool FindNearestCell(float x, float z, float maxDistance, int[]? regions, int region, out int nearest)
     {
         int centerX = Math.Clamp(CellX(x), 0, CellCountX - 1);
         int centerZ = Math.Clamp(CellZ(z), 0, CellCountZ - 1);
@@ -323,17 +338,17 @@ public sealed class NavArea
 
             for (int i = -ring; i <= ring; i++)
             {
-                ConsiderCell(centerX + i, centerZ - ring, x, z, ref best, ref nearest);
+                ConsiderCell(centerX + i, centerZ - ring, x, z, regions, region, ref best, ref nearest);
                 if (ring > 0)
                 {
-                    ConsiderCell(centerX + i, centerZ + ring, x, z, ref best, ref nearest);
+                    ConsiderCell(centerX + i, centerZ + ring, x, z, regions, region, ref best, ref nearest);
                 }
             }
 
             for (int i = -ring + 1; i <= ring - 1; i++)
             {
-                ConsiderCell(centerX - ring, centerZ + i, x, z, ref best, ref nearest);
-                ConsiderCell(centerX + ring, centerZ + i, x, z, ref best, ref nearest);
+                ConsiderCell(centerX - ring, centerZ + i, x, z, regions, region, ref best, ref nearest);
+                ConsiderCell(centerX + ring, centerZ + i, x, z, regions, region, ref best, ref nearest);
             }
         }
 
@@ -416,7 +431,8 @@ public sealed class NavArea
         }
     }
 
-    private void ConsiderCell(int x, int z, float px, float pz, ref float best, ref int nearest)
+    private void ConsiderCell(
+        int x, int z, float px, float pz, int[]? regions, int region, ref float best, ref int nearest)
     {
         if (!IsWalkable(x, z))
         {
@@ -424,8 +440,14 @@ public sealed class NavArea
         }
 
         int cell = CellIndex(x, z);
+        if (regions != null && regions[cell] != region)
+        {
+            return;
+        }
+
         float distance = DistanceSquaredToCell(cell, px, pz);
-        if (distance < best || (nearest < 0 && distance <= best))
+        bool lowerOfEqual = regions != null && distance == best && cell < nearest;
+        if (distance < best || (nearest < 0 && distance <= best) || lowerOfEqual)
         {
             best = distance;
             nearest = cell;

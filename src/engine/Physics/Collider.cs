@@ -9,22 +9,48 @@ namespace Stackworks.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+
+    // The node's world version and this collider's shape version when the world shape was last read.
+    private int _readWorldVersion = -1;
+    private int _readShapeVersion = -1;
+    private int _shapeVersion;
+
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     public Vector3 WorldCenter => Node.TransformPoint(Center);
 
     internal readonly List<Collider> Touching = new();
 
-    // The number of the trigger step that last read this collider's world shape.
+    // The number of the trigger step that last made sure this collider's world shape is current.
     internal int ShapeStep = -1;
+
+    // Where this collider stands in the trigger system's list, as of the current step: the order of notifications.
+    internal int TriggerIndex;
+
+    // The broad phase's mark that this body was already found for the zone being looked at.
+    internal int QueryStamp;
+
+    /// <summary>The corners of a world box around the shape, as read by <see cref="ReadShape"/>.</summary>
+    internal Vector3 BoundsMin;
+
+    internal Vector3 BoundsMax;
 
     /// <summary>Whether a sphere (world centre and radius) overlaps this shape where the object stands now.</summary>
     public bool OverlapsSphere(Vector3 center, float radius)
     {
-        ReadShape();
+        RefreshShape();
         return OverlapsShape(center, radius);
     }
 
@@ -34,11 +60,24 @@ public abstract class Collider : Component
     /// <summary>Whether a sphere overlaps this shape as last read by <see cref="ReadShape"/>.</summary>
     private protected abstract bool OverlapsShape(Vector3 center, float radius);
 
-    /// <summary>Reads the world shape from the node: once per trigger step, however many pairs it is in.</summary>
-    internal abstract void ReadShape();
+    /// <summary>Reads the world shape and its bounds from the node and the collider's own size.</summary>
+    protected abstract void ReadShape();
+
+    /// <summary>Reads the world shape again when the node, a node above it or the shape itself changed since the last read.</summary>
+    internal void RefreshShape()
+    {
+        var worldVersion = Node.WorldVersion;
+        if (worldVersion == _readWorldVersion && _shapeVersion == _readShapeVersion)
+            return;
+        ReadShape();
+        // Reading makes the node's world matrix current, so its version from here on counts later moves.
+        _readWorldVersion = Node.WorldVersion;
+        _readShapeVersion = _shapeVersion;
+    }
+
+    /// <summary>Call when a property of the shape (not of the node) changes.</summary>
+    protected void ShapeChanged() => _shapeVersion++;
 
     // A copy has entered nothing yet, whatever its original was touching.
     protected internal override void OnCloned() => Touching.Clear();
-
-    internal abstract float BoundingRadius { get; }
 }

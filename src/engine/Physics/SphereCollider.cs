@@ -5,7 +5,17 @@ namespace Stackworks.Engine.Physics;
 /// <summary>A sphere, scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     public float WorldRadius
     {
@@ -16,16 +26,17 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override float BoundingRadius => WorldRadius;
-
     internal Vector3 ShapeCenter { get; private set; }
 
     internal float ShapeRadius { get; private set; }
 
-    internal override void ReadShape()
+    protected override void ReadShape()
     {
         ShapeCenter = WorldCenter;
         ShapeRadius = WorldRadius;
+        var reach = new Vector3(ShapeRadius);
+        BoundsMin = ShapeCenter - reach;
+        BoundsMax = ShapeCenter + reach;
     }
 
     private protected override bool OverlapsShape(Vector3 center, float radius)

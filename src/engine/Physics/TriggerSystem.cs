@@ -5,21 +5,32 @@ namespace Stackworks.Engine.Physics;
 /// <summary>
 /// Finds which bodies (solid sphere colliders) are inside which zones (trigger colliders) each frame and
 /// sends enter, stay (with the frame's elapsed time) and exit. A pair whose collider is disabled,
-/// deactivated or destroyed exits. Each collider's world shape is read once per step, when it is first
-/// tested: where things stand in the trigger phase of the frame, whatever the notifications do.
+/// deactivated or destroyed exits. Zones are taken in the order they were added, and each zone's bodies in
+/// the order they were added, whatever the order they entered in. The bodies' world shapes are read at the
+/// start of the step and filed in a grid, so each zone only tests the bodies near it; a zone's shape is
+/// read again only when its object (or one above it) has moved or the shape itself changed.
 /// </summary>
 internal sealed class TriggerSystem
 {
     // One list for zones and bodies: a collider's role is read every frame, because a component added to a
     // running scene is created inside AddComponent, before its caller gets to set IsTrigger.
     private readonly List<Collider> _colliders = new();
+    private readonly TriggerGrid _grid = new();
+    private readonly List<SphereCollider> _found = new();
+    private readonly List<Pair> _pairs = new();
     private int _step;
+    private int _stamp;
 
-    public void Add(Collider collider) => _colliders.Add(collider);
+    public void Add(Collider collider)
+    {
+        collider.TriggerIndex = _colliders.Count;
+        _colliders.Add(collider);
+    }
 
     public void Step(float deltaTime)
     {
         _step++;
+        FileBodies();
         for (var z = 0; z < _colliders.Count; z++)
         {
             var zone = _colliders[z];
@@ -27,6 +38,8 @@ internal sealed class TriggerSystem
             if (!zone.IsTrigger && touching.Count == 0)
                 continue;
             var zoneLive = zone.IsTrigger && IsLive(zone);
+            if (zoneLive)
+                zone.RefreshShape();
 
             // Exits first, so a body that left and re-entered in one frame is not possible and counts stay exact.
             for (var i = touching.Count - 1; i >= 0; i--)
@@ -38,24 +51,8 @@ internal sealed class TriggerSystem
                 Notify(zone, body, Phase.Exit, deltaTime);
             }
 
-            if (!zoneLive)
-                continue;
-            for (var b = 0; b < _colliders.Count; b++)
-            {
-                if (_colliders[b] is not SphereCollider body || body.IsTrigger || !IsLive(body) || body.Object == zone.Object)
-                    continue;
-                var wasInside = touching.Contains(body);
-                if (wasInside)
-                {
-                    Notify(zone, body, Phase.Stay, deltaTime);
-                    continue;
-                }
-
-                if (!Overlaps(zone, body))
-                    continue;
-                touching.Add(body);
-                Notify(zone, body, Phase.Enter, deltaTime);
-            }
+            if (zoneLive)
+                StayAndEnter(zone, deltaTime);
         }
     }
 
@@ -65,19 +62,85 @@ internal sealed class TriggerSystem
         _colliders.RemoveAll(static c => c.Stage == ComponentStage.Destroyed && c.Touching.Count == 0);
     }
 
+    /// <summary>Reads every live body's shape for this step and files it in the grid.</summary>
+    private void FileBodies()
+    {
+        _grid.Clear(_colliders.Count);
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            collider.TriggerIndex = i;
+            if (collider is not SphereCollider body || body.IsTrigger || !IsLive(body))
+                continue;
+            ReadShape(body);
+            _grid.Add(body);
+        }
+    }
+
+    /// <summary>Stay for the bodies still inside, enter for the bodies newly inside: together, in the bodies' order.</summary>
+    private void StayAndEnter(Collider zone, float deltaTime)
+    {
+        var touching = zone.Touching;
+        var stamp = ++_stamp;
+        _pairs.Clear();
+        for (var i = 0; i < touching.Count; i++)
+        {
+            touching[i].QueryStamp = stamp;
+            _pairs.Add(new Pair((SphereCollider)touching[i], entering: false));
+        }
+
+        _found.Clear();
+        _grid.Find(zone, stamp, _found);
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var body = _found[i];
+            if (body.Object != zone.Object && Overlaps(zone, body))
+                _pairs.Add(new Pair(body, entering: true));
+        }
+
+        SortByIndex(_pairs);
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var (body, entering) = (_pairs[i].Body, _pairs[i].Entering);
+            // An earlier notification of this step may have switched the body off or made it a zone.
+            if (body.IsTrigger || !IsLive(body))
+                continue;
+            if (entering)
+                touching.Add(body);
+            Notify(zone, body, entering ? Phase.Enter : Phase.Stay, deltaTime);
+        }
+    }
+
+    private static void SortByIndex(List<Pair> pairs)
+    {
+        // Few pairs per zone, and the bodies already inside mostly in order: an insertion sort.
+        for (var i = 1; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            var j = i - 1;
+            while (j >= 0 && pairs[j].Body.TriggerIndex > pair.Body.TriggerIndex)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+
+            pairs[j + 1] = pair;
+        }
+    }
+
     private bool Overlaps(Collider zone, SphereCollider body)
     {
-        ReadShape(zone);
         ReadShape(body);
         return zone.OverlapsBody(body);
     }
 
-    private void ReadShape(Collider collider)
+    // A body's shape is read once per step: at the start, or when it is first tested if it came to life since.
+    private void ReadShape(SphereCollider body)
     {
-        if (collider.ShapeStep == _step)
+        if (body.ShapeStep == _step)
             return;
-        collider.ShapeStep = _step;
-        collider.ReadShape();
+        body.ShapeStep = _step;
+        body.RefreshShape();
     }
 
     private static bool IsLive(Collider c) => c.Stage != ComponentStage.Destroyed && c.IsActiveAndEnabled;
@@ -111,6 +174,12 @@ internal sealed class TriggerSystem
                     break;
             }
         }
+    }
+
+    private readonly struct Pair(SphereCollider body, bool entering)
+    {
+        public readonly SphereCollider Body = body;
+        public readonly bool Entering = entering;
     }
 
     private enum Phase

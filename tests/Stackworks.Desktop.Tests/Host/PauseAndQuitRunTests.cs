@@ -1,5 +1,5 @@
 using Stackworks.Desktop.Host;
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Logging;
 
 namespace Stackworks.Desktop.Tests.Host;

@@ -3,7 +3,7 @@ using Stackworks.Content;
 using Stackworks.Content.Balance;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Json;
+using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Navigation;
 using Stackworks.Engine.Storage;

@@ -242,6 +242,64 @@ public sealed class SceneNodeTests
         Assert.Equal(Quaternion.Identity, node.LocalRotation);
     }
 
+    [Theory]
+    [InlineData("local position")]
+    [InlineData("local rotation")]
+    [InlineData("local euler angles")]
+    [InlineData("local scale")]
+    [InlineData("world position")]
+    [InlineData("world rotation")]
+    [InlineData("reparented")]
+    [InlineData("moved to the top level")]
+    public void A_world_matrix_read_before_a_move_up_the_hierarchy_follows_the_move(string move)
+    {
+        using var test = new TestScene();
+        var top = test.Create("Top");
+        var middle = test.Create("Middle", top);
+        var leaf = test.Create("Leaf", middle);
+        var other = test.Create("Other");
+        other.Node.LocalPosition = new Vector3(0f, 5f, 0f);
+        middle.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        leaf.Node.LocalPosition = new Vector3(0f, 0f, 2f);
+        var before = leaf.Node.WorldMatrix;
+        var version = leaf.Node.WorldVersion;
+
+        switch (move)
+        {
+            case "local position": top.Node.LocalPosition = new Vector3(3f, 0f, 0f); break;
+            case "local rotation": top.Node.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
+            case "local euler angles": middle.Node.LocalEulerAngles = new Vector3(0f, 90f, 0f); break;
+            case "local scale": top.Node.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "world position": middle.Node.Position = new Vector3(-4f, 0f, 0f); break;
+            case "world rotation": middle.Node.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 1f, 0f); break;
+            case "reparented": middle.Node.SetParent(other.Node, keepWorldPose: false); break;
+            default: leaf.Node.SetParent(null, keepWorldPose: false); break;
+        }
+
+        // The matrix the chain of local matrices gives now, worked out without the stored one.
+        static Matrix4x4 World(SceneNode node) => node.Parent == null ? node.LocalMatrix : node.LocalMatrix * World(node.Parent);
+        var expected = World(leaf.Node);
+        Assert.NotEqual(before, expected);
+        Assert.Equal(expected, leaf.Node.WorldMatrix);
+        Assert.NotEqual(version, leaf.Node.WorldVersion);
+    }
+
+    [Fact]
+    public void A_node_that_stands_still_keeps_its_world_version_while_a_sibling_moves()
+    {
+        using var test = new TestScene();
+        var parent = test.Create("Parent");
+        var still = test.Create("Still", parent);
+        var moving = test.Create("Moving", parent);
+        _ = still.Node.WorldMatrix;
+        var version = still.Node.WorldVersion;
+
+        moving.Node.LocalPosition = new Vector3(1f, 2f, 3f);
+        _ = moving.Node.WorldMatrix;
+
+        Assert.Equal(version, still.Node.WorldVersion);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
     {
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, was {actual}");

@@ -94,6 +94,68 @@ public class NavAreaPathTests
         Assert.True(StaysOnArea(area, path.Corners));
     }
 
+    [Fact]
+    public void A_gate_opened_closed_or_added_after_a_search_changes_what_the_next_search_reaches()
+    {
+        // The pen's east wall is a gate: a wall of its own that can be switched off.
+        NavArea area = Build(
+            NavObstacle.Box(new Vector3(0f, 0f, 3f), new Vector2(7f, 1f)),
+            NavObstacle.Box(new Vector3(0f, 0f, -3f), new Vector2(7f, 1f)),
+            NavObstacle.Box(new Vector3(-3f, 0f, 0f), new Vector2(1f, 7f)));
+        int gate = area.AddObstacle(NavObstacle.Box(new Vector3(3f, 0f, 0f), new Vector2(1f, 7f)));
+        var path = new NavPath();
+        Vector3 start = At(8f, 0f);
+        Vector3 inside = At(0f, 0f);
+
+        Assert.Equal(NavPathStatus.Partial, area.FindPath(start, inside, path));
+        area.SetObstacleEnabled(gate, false);
+        Assert.Equal(NavPathStatus.Complete, area.FindPath(start, inside, path));
+        area.SetObstacleEnabled(gate, true);
+        Assert.Equal(NavPathStatus.Partial, area.FindPath(start, inside, path));
+        area.SetObstacleEnabled(gate, false);
+        Assert.Equal(NavPathStatus.Complete, area.FindPath(start, inside, path));
+        area.AddObstacle(NavObstacle.Box(new Vector3(3f, 0f, 0f), new Vector2(1f, 7f)));
+        Assert.Equal(NavPathStatus.Partial, area.FindPath(start, inside, path));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-2f, 2.2f)]
+    [InlineData(1.5f, -0.7f)]
+    [InlineData(6f, 6f)]
+    public void A_partial_path_ends_as_near_to_the_target_as_any_reachable_cell_is(float x, float z)
+    {
+        // Two pens: the start is inside the small one, and everything else is out of its reach.
+        NavArea area = Build(
+            NavObstacle.Box(new Vector3(0f, 0f, 3f), new Vector2(7f, 1f)),
+            NavObstacle.Box(new Vector3(0f, 0f, -3f), new Vector2(7f, 1f)),
+            NavObstacle.Box(new Vector3(3f, 0f, 0f), new Vector2(1f, 7f)),
+            NavObstacle.Box(new Vector3(-3f, 0f, 0f), new Vector2(1f, 7f)),
+            NavObstacle.Box(new Vector3(0f, 0f, 0f), new Vector2(1f, 5f)));
+        var path = new NavPath();
+        Vector3 start = At(-1.5f, 0f);
+        Vector3 target = At(x, z);
+
+        // Every cell centre a complete path reaches, found one search at a time.
+        float nearest = float.PositiveInfinity;
+        for (float cz = -HalfFloor + CellSize / 2f; cz < HalfFloor; cz += CellSize)
+        {
+            for (float cx = -HalfFloor + CellSize / 2f; cx < HalfFloor; cx += CellSize)
+            {
+                if (area.IsOnArea(At(cx, cz)) && area.FindPath(start, At(cx, cz), path) == NavPathStatus.Complete)
+                {
+                    float dx = MathF.Max(MathF.Abs(cx - x) - CellSize / 2f, 0f);
+                    float dz = MathF.Max(MathF.Abs(cz - z) - CellSize / 2f, 0f);
+                    nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dz * dz));
+                }
+            }
+        }
+
+        Assert.Equal(NavPathStatus.Partial, area.FindPath(start, target, path));
+        Assert.Equal(nearest, Vector3.Distance(path.Corners[^1], target), 0.002f);
+        Assert.True(StaysOnArea(area, path.Corners));
+    }
+
     [Theory]
     [InlineData(-1f, 0.3f, -2f - Radius, 0.3f)]
     [InlineData(14f, 0f, HalfFloor - Radius, 0f)]

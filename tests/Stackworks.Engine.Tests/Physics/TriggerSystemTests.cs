@@ -202,6 +202,109 @@ public sealed class TriggerSystemTests
         Assert.Equal(overlaps, zone.OverlapsSphere(new Vector3(10f + offset, 0f, 0f), 0.5f));
     }
 
+    [Fact]
+    public void A_zone_hears_its_bodies_in_the_order_they_were_added_whatever_the_order_they_entered_in()
+    {
+        using var test = new TestScene();
+        Zone(test, "box", Vector3.Zero);
+        var first = Body(test, Outside, "First");
+        var second = Body(test, Outside, "Second");
+        var third = Body(test, Vector3.Zero, "Third");
+        test.RunFrames(1);
+        _calls.Clear();
+
+        second.Node.Position = Vector3.Zero;
+        first.Node.Position = Vector3.Zero;
+        test.RunFrames(1);
+
+        Assert.Equal(
+            [
+                "Zone.Enter First", "First.Enter Zone",
+                "Zone.Enter Second", "Second.Enter Zone",
+                "Zone.Stay Third 0.016666668", "Third.Stay Zone 0.016666668",
+            ],
+            Triggers());
+    }
+
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("parent turned")]
+    [InlineData("size changed")]
+    [InlineData("centre changed")]
+    public void A_zone_that_stood_still_for_frames_follows_a_later_change_of_its_place_or_shape(string change)
+    {
+        using var test = new TestScene();
+        var holder = test.Create("Holder");
+        var zoneObject = test.Create("Zone", holder);
+        zoneObject.Node.LocalPosition = new Vector3(0f, 0f, 6f);
+        HookLog.On(zoneObject, "Zone", _calls);
+        var zone = zoneObject.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        Body(test, new Vector3(6f, 0f, 0f));
+        test.RunFrames(3);
+        Assert.Empty(Triggers());
+
+        switch (change)
+        {
+            case "parent moved": holder.Node.Position = new Vector3(6f, 0f, -6f); break;
+            case "parent turned": holder.Node.LocalEulerAngles = new Vector3(0f, 90f, 0f); break;
+            case "size changed": zone.Size = new Vector3(14f, 1f, 14f); break;
+            default: zone.Center = new Vector3(6f, 0f, -6f); break;
+        }
+
+        test.RunFrames(1);
+
+        Assert.Equal(["Zone.Enter Body", "Body.Enter Zone"], Triggers());
+    }
+
+    [Fact]
+    public void Many_zones_and_bodies_of_every_size_pair_up_exactly_as_their_distances_say()
+    {
+        using var test = new TestScene();
+        var random = new Random(7);
+        var zones = new List<SphereCollider>();
+        var bodies = new List<SphereCollider>();
+        var entered = new HashSet<(int Zone, int Body)>();
+        // Small and middling shapes, zones many cells wide, and a body wider than the whole field.
+        float[] radii = [0.3f, 1f, 2.5f, 9f, 40f];
+        for (var i = 0; i < 60; i++)
+        {
+            var obj = test.Create("Zone" + i);
+            obj.Node.Position = new Vector3(random.NextSingle() * 80f - 40f, random.NextSingle() * 2f, random.NextSingle() * 80f - 40f);
+            var zone = obj.AddComponent<SphereCollider>();
+            zone.IsTrigger = true;
+            zone.Radius = i == 0 ? radii[4] : i % 15 == 0 ? radii[3] : radii[random.Next(3)];
+            zones.Add(zone);
+            obj.AddComponent(new PairLog(entered, i, zone: true));
+        }
+
+        for (var i = 0; i < 40; i++)
+        {
+            var obj = test.Create("Body" + i);
+            obj.Node.Position = new Vector3(random.NextSingle() * 80f - 40f, random.NextSingle() * 2f, random.NextSingle() * 80f - 40f);
+            var body = obj.AddComponent<SphereCollider>();
+            body.Radius = i == 0 ? radii[4] : radii[random.Next(3)];
+            bodies.Add(body);
+            obj.AddComponent(new PairLog(entered, i, zone: false));
+        }
+
+        test.RunFrames(1);
+
+        var expected = new HashSet<(int, int)>();
+        for (var z = 0; z < zones.Count; z++)
+        {
+            for (var b = 0; b < bodies.Count; b++)
+            {
+                var reach = zones[z].Radius + bodies[b].Radius;
+                if (Vector3.DistanceSquared(zones[z].Node.Position, bodies[b].Node.Position) <= reach * reach)
+                    expected.Add((z, b));
+            }
+        }
+
+        Assert.True(expected.Count > 60, "the field should hold many pairs");
+        Assert.Equal(expected.OrderBy(p => p).ToList(), entered.OrderBy(p => p).ToList());
+    }
+
     private Collider Zone(TestScene test, string shape, Vector3 position)
     {
         var obj = test.Create("Zone");
@@ -218,14 +321,24 @@ public sealed class TriggerSystemTests
         return zone;
     }
 
-    private SphereCollider Body(TestScene test, Vector3 position)
+    private SphereCollider Body(TestScene test, Vector3 position, string name = "Body")
     {
-        var obj = test.Create("Body");
+        var obj = test.Create(name);
         obj.Node.Position = position;
-        HookLog.On(obj, "Body", _calls);
+        HookLog.On(obj, name, _calls);
         return obj.AddComponent<SphereCollider>();
     }
 
     private List<string> Triggers() =>
         _calls.Where(c => c.Contains(".Enter") || c.Contains(".Stay") || c.Contains(".Exit")).ToList();
+
+    /// <summary>Writes (zone number, body number) for each enter a zone hears.</summary>
+    private sealed class PairLog(HashSet<(int Zone, int Body)> entered, int number, bool zone) : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (zone)
+                entered.Add((number, int.Parse(other.Object.Name["Body".Length..], System.Globalization.CultureInfo.InvariantCulture)));
+        }
+    }
 }

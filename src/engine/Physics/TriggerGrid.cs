@@ -1,0 +1,127 @@
+namespace Stackworks.Engine.Physics;
+
+/// <summary>
+/// The trigger step's broad phase: the bodies of one step filed by the square cells of the ground plane
+/// (X and Z) their bounds cover, so that a zone looks only at the bodies in the cells under its own bounds.
+/// Buffers are kept from step to step; a steady scene files and finds without allocating.
+/// </summary>
+internal sealed class TriggerGrid
+{
+    /// <summary>Side of a cell in metres: a few characters wide, as large as most zones.</summary>
+    public const float CellSize = 4f;
+
+    // A body or zone spanning more cells than this is treated as everywhere rather than filed cell by cell.
+    private const int MaxCellsPerShape = 64;
+
+    private int[] _head = new int[64];
+    private int[] _next = new int[64];
+    private int[] _cellX = new int[64];
+    private int[] _cellZ = new int[64];
+    private SphereCollider[] _body = new SphereCollider[64];
+    private int _count;
+    private readonly List<SphereCollider> _everywhere = new();
+    private readonly List<SphereCollider> _all = new();
+
+    /// <summary>Empties the grid for a step in which about <paramref name="bodies"/> bodies will be filed.</summary>
+    public void Clear(int bodies)
+    {
+        var buckets = _head.Length;
+        while (buckets < bodies * 2)
+            buckets *= 2;
+        if (buckets != _head.Length)
+            _head = new int[buckets];
+        Array.Fill(_head, -1);
+        _count = 0;
+        _everywhere.Clear();
+        _all.Clear();
+    }
+
+    /// <summary>Files a body whose shape has been read in this step.</summary>
+    public void Add(SphereCollider body)
+    {
+        _all.Add(body);
+        Range(body, out var minX, out var maxX, out var minZ, out var maxZ);
+        if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) > MaxCellsPerShape)
+        {
+            _everywhere.Add(body);
+            return;
+        }
+
+        for (var z = minZ; z <= maxZ; z++)
+        {
+            for (var x = minX; x <= maxX; x++)
+                File(body, x, z);
+        }
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="found"/> each filed body whose cells meet the zone's bounds, once, except those
+    /// already carrying <paramref name="stamp"/> in <see cref="Collider.QueryStamp"/>; found bodies get the stamp.
+    /// </summary>
+    public void Find(Collider zone, int stamp, List<SphereCollider> found)
+    {
+        Range(zone, out var minX, out var maxX, out var minZ, out var maxZ);
+        if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) > Math.Max(MaxCellsPerShape, _count))
+        {
+            for (var i = 0; i < _all.Count; i++)
+                Take(_all[i], stamp, found);
+            return;
+        }
+
+        for (var i = 0; i < _everywhere.Count; i++)
+            Take(_everywhere[i], stamp, found);
+        var mask = _head.Length - 1;
+        for (var z = minZ; z <= maxZ; z++)
+        {
+            for (var x = minX; x <= maxX; x++)
+            {
+                for (var e = _head[Hash(x, z) & mask]; e >= 0; e = _next[e])
+                {
+                    if (_cellX[e] == x && _cellZ[e] == z)
+                        Take(_body[e], stamp, found);
+                }
+            }
+        }
+    }
+
+    private static void Take(SphereCollider body, int stamp, List<SphereCollider> found)
+    {
+        if (body.QueryStamp == stamp)
+            return;
+        body.QueryStamp = stamp;
+        found.Add(body);
+    }
+
+    private void File(SphereCollider body, int x, int z)
+    {
+        if (_count == _next.Length)
+        {
+            var size = _count * 2;
+            Array.Resize(ref _next, size);
+            Array.Resize(ref _cellX, size);
+            Array.Resize(ref _cellZ, size);
+            Array.Resize(ref _body, size);
+        }
+
+        var bucket = Hash(x, z) & (_head.Length - 1);
+        _next[_count] = _head[bucket];
+        _cellX[_count] = x;
+        _cellZ[_count] = z;
+        _body[_count] = body;
+        _head[bucket] = _count;
+        _count++;
+    }
+
+    private static void Range(Collider shape, out int minX, out int maxX, out int minZ, out int maxZ)
+    {
+        minX = Cell(shape.BoundsMin.X);
+        maxX = Cell(shape.BoundsMax.X);
+        minZ = Cell(shape.BoundsMin.Z);
+        maxZ = Cell(shape.BoundsMax.Z);
+    }
+
+    // Clamped so that bounds at the far edge of float range still give a finite, countable span.
+    private static int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -1e8f, 1e8f);
+
+    private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
+}
