@@ -60,6 +60,10 @@ internal static class SceneKit
         return foundation;
     }
 
+    /// <summary>The darker ground a building stands on, a little wider than its body.</summary>
+    public static MeshDisplay Footprint(SceneObject building, Vector3 center, Vector3 size) =>
+        Mesh(building, "Footprint", MeshShape.Box, new Color(0.3f, 0.42f, 0.24f), new Vector3(size.X + 0.8f, 0.02f, size.Z + 0.8f), center with { Y = 0.035f });
+
     /// <summary>A bar over something in the world: a small world canvas with a dark back and a coloured fill.</summary>
     public static UISlider WorldBar(SceneObject parent, string name, Vector3 localPosition, float width, Color fill)
     {
