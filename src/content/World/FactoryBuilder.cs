@@ -134,19 +134,23 @@ internal sealed class FactoryBuilder
         var signObject = SceneKit.Child(works, "WaitSign");
         var sign = signObject.AddComponent<FactoryWaitSign>();
         sign._productionModule = module;
-        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, Palette.PadOutput, OutputPad);
+        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, new Color(0.95f, 0.5f, 0.1f), OutputPad);
         if (design.Inputs.Count > 0)
             sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, new Color(0.95f, 0.3f, 0.25f), InputPads[0]);
     }
 
-    private static SceneObject Sign(SceneObject parent, string name, string text, Sprite icon, Color color, Vector3 pad)
+    // A white badge with the icon on it, and the word under it, high enough to clear the pad's own labels.
+    private SceneObject Sign(SceneObject parent, string name, string text, Sprite icon, Color color, Vector3 pad)
     {
-        var sign = SceneKit.Child(parent, name, pad + new Vector3(0f, 3.5f, 0f));
-        var picture = sign.AddComponent<SpriteDisplay>();
+        var sign = SceneKit.Child(parent, name, pad + new Vector3(0f, 4f, 0f));
+        var badge = sign.AddComponent<SpriteDisplay>();
+        badge.Sprite = _sprites.Coin;
+        badge.Size = new Vector2(1.1f, 1.1f);
+        var picture = SceneKit.Add<SpriteDisplay>(sign, "Icon", new Vector3(0f, 0.03f, -0.05f));
         picture.Sprite = icon;
         picture.Tint = color;
-        picture.Size = new Vector2(0.9f, 0.9f);
-        SceneKit.Label(sign, "Text", text, 0.42f, color, new Vector3(0f, -0.75f, 0f));
+        picture.Size = new Vector2(0.75f, 0.75f);
+        SceneKit.Label(sign, "Text", text, 0.45f, Palette.TextLight, new Vector3(0f, -0.85f, 0f));
         sign.SetActive(false);
         return sign;
     }
