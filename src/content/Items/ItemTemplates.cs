@@ -63,6 +63,13 @@ public static class ItemTemplates
         mesh.Color = color;
         mesh.Size = size;
 
+        var shadow = template.AddComponent<BlobShadow>();
+        shadow.Radius = MathF.Max(size.X, size.Z) * 0.6f;
+        shadow.Opacity = 0f;
+        shadow.GroundHeight = World.SceneKit.ShadowGround;
+        var loose = template.AddComponent<LooseItemShadow>();
+        loose._shadow = shadow;
+
         kind._prefab = template;
         return template;
     }

@@ -56,6 +56,7 @@ internal static class CharacterBuilder
         var body = root.AddComponent<SphereCollider>();
         body.Radius = 0.45f;
         body.Center = new Vector3(0f, 0.8f, 0f);
+        SceneKit.Shadow(root, 0.6f, 0.6f);
         return root;
     }
 

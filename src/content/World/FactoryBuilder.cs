@@ -24,9 +24,11 @@ internal sealed class FactoryBuilder
     private readonly WorldKinds _kinds;
     private readonly SlotBuilder _slots;
     private readonly BalanceTiming _timing;
+    private readonly SpriteLibrary _sprites;
 
-    public FactoryBuilder(WorldKinds kinds, SlotBuilder slots, BalanceTiming timing)
+    public FactoryBuilder(WorldKinds kinds, SlotBuilder slots, BalanceTiming timing, SpriteLibrary sprites)
     {
+        _sprites = sprites;
         _kinds = kinds;
         _slots = slots;
         _timing = timing;
@@ -43,12 +45,13 @@ internal sealed class FactoryBuilder
         };
         factory._parametersContainer._parameters = _kinds.Parameters(design);
 
-        factory._buildingView = View(root, design, bodyColor);
+        factory._buildingView = View(root, design, bodyColor, out var moving);
         factory._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
         factory._upgraders = UpgradeRow(root, design);
 
         var works = SceneKit.Child(root, "Works");
-        factory._productionModule = Production(works, design);
+        factory._productionModule = Production(works, design, moving);
+        WaitSign(works, factory._productionModule, design);
         factory._showObjectsOnlyWhenBuild = new[] { works };
         factory._showObjectsOnlyWhenNotBuild = new[] { SceneKit.Foundation(root, design.Title, BodyCenter, BodySize) };
         obstacles.Add(NavObstacle.Box(position + BodyCenter with { Y = 0f }, new Vector2(BodySize.X, BodySize.Z)));
@@ -64,23 +67,24 @@ internal sealed class FactoryBuilder
         return upgraders;
     }
 
-    private static FactoryView View(SceneObject root, BalanceBuilding design, Color bodyColor)
+    private static FactoryView View(SceneObject root, BalanceBuilding design, Color bodyColor, out ObjectAnimation[] moving)
     {
         var viewObject = SceneKit.Child(root, "View");
         var view = viewObject.AddComponent<FactoryView>();
+        SceneKit.Footprint(viewObject, BodyCenter, BodySize);
         SceneKit.Mesh(viewObject, "Body", MeshShape.Box, bodyColor, BodySize, BodyCenter);
         SceneKit.Mesh(viewObject, "Roof", MeshShape.Box, Palette.Roof, new Vector3(4.4f, 0.35f, 3.4f), BodyCenter + new Vector3(0f, 1.55f, 0f));
         SceneKit.Mesh(viewObject, "Door", MeshShape.Box, Palette.Trunk, new Vector3(1f, 1.6f, 0.1f), new Vector3(0f, 0.8f, -0.32f));
-        SceneKit.Mesh(viewObject, "Chimney", MeshShape.Cylinder, Palette.Rock, new Vector3(0.5f, 1.2f, 0.5f), BodyCenter + new Vector3(1.3f, 2.1f, 0.6f));
         SceneKit.Mesh(viewObject, "Sign", MeshShape.Cylinder, Palette.Wall, new Vector3(1.3f, 0.12f, 1.3f), BodyCenter + new Vector3(0f, 1.78f, 0f));
         var product = SceneKit.Add<SimpleObjectView>(viewObject, "Product", BodyCenter + new Vector3(0f, 1.85f, 0f));
         product.Node.LocalScale = new Vector3(1.4f);
         view._productionItemView = product;
         SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, BodyCenter + new Vector3(0f, 3f, 0f));
+        moving = FactoryLooks.Add(viewObject, design.Product!);
         return view;
     }
 
-    private FactoryProductionModule Production(SceneObject works, BalanceBuilding design)
+    private FactoryProductionModule Production(SceneObject works, BalanceBuilding design, ObjectAnimation[] moving)
     {
         var productionObject = SceneKit.Child(works, "Production");
         FactoryProductionModule module;
@@ -116,13 +120,40 @@ internal sealed class FactoryBuilder
         belt.TextureTiling = new Vector2(1f, 2f);
         var scroll = belt.Object.AddComponent<MaterialScrollAnimation>();
         scroll._meshRenderer = belt;
-        module._productionAnimations = new ObjectAnimation[] { scroll };
+        module._productionAnimations = [scroll, .. moving];
 
         var barObject = SceneKit.WorldBar(works, "ProgressBar", BodyCenter + new Vector3(0f, 2.45f, -1.6f), 2.4f, Palette.BarFill);
         var bar = barObject.Object.AddComponent<ProductionProgressBar>();
         bar._progressSlider = barObject;
         module._progressBar = bar;
         return module;
+    }
+
+    // Over the input pad when the material has run out, over the output pad when there is no room left.
+    private void WaitSign(SceneObject works, FactoryProductionModule module, BalanceBuilding design)
+    {
+        var signObject = SceneKit.Child(works, "WaitSign");
+        var sign = signObject.AddComponent<FactoryWaitSign>();
+        sign._productionModule = module;
+        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, new Color(0.95f, 0.5f, 0.1f), OutputPad);
+        if (design.Inputs.Count > 0)
+            sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, new Color(0.95f, 0.3f, 0.25f), InputPads[0]);
+    }
+
+    // A white badge with the icon on it, and the word under it, high enough to clear the pad's own labels.
+    private SceneObject Sign(SceneObject parent, string name, string text, Sprite icon, Color color, Vector3 pad)
+    {
+        var sign = SceneKit.Child(parent, name, pad + new Vector3(0f, 4f, 0f));
+        var badge = sign.AddComponent<SpriteDisplay>();
+        badge.Sprite = _sprites.Coin;
+        badge.Size = new Vector2(1.1f, 1.1f);
+        var picture = SceneKit.Add<SpriteDisplay>(sign, "Icon", new Vector3(0f, 0.03f, -0.05f));
+        picture.Sprite = icon;
+        picture.Tint = color;
+        picture.Size = new Vector2(0.75f, 0.75f);
+        SceneKit.Label(sign, "Text", text, 0.45f, Palette.TextLight, new Vector3(0f, -0.85f, 0f));
+        sign.SetActive(false);
+        return sign;
     }
 
     private FactoryStorage OutputStorage(SceneObject works)

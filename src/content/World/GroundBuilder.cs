@@ -41,11 +41,13 @@ internal static class GroundBuilder
             {
                 SceneKit.Mesh(decoration, "Trunk", MeshShape.Cylinder, Palette.Trunk, new Vector3(0.35f, 1.2f, 0.35f), new Vector3(0f, 0.6f, 0f));
                 SceneKit.Mesh(decoration, "Crown", MeshShape.Cone, Palette.Leaves, new Vector3(1.6f, 2.2f, 1.6f), new Vector3(0f, 2.2f, 0f));
+                SceneKit.Shadow(decoration, 1f, 0.5f);
                 obstacles.Add(NavObstacle.Circle(spot, 0.3f));
             }
             else
             {
                 SceneKit.Mesh(decoration, "Stone", MeshShape.Sphere, Palette.Rock, new Vector3(1.2f, 0.8f, 1f), new Vector3(0f, 0.35f, 0f));
+                SceneKit.Shadow(decoration, 0.85f, 0.45f);
                 obstacles.Add(NavObstacle.Circle(spot, 0.55f));
             }
         }

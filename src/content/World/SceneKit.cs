@@ -9,6 +9,9 @@ namespace Stackworks.Content.World;
 /// <summary>Small helpers for placing objects as a designer would: a named child, a shape, a label, a zone.</summary>
 internal static class SceneKit
 {
+    /// <summary>The height the shadows lie at: over the ground, the paths and the pads.</summary>
+    public const float ShadowGround = 0.09f;
+
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition = default)
     {
         var child = new SceneObject(name, parent.Node);
@@ -59,6 +62,23 @@ internal static class SceneKit
         Label(foundation, "Name", title, 0.45f, Palette.TextLight, center with { Y = 1.2f });
         return foundation;
     }
+
+    /// <summary>
+    /// A soft round shadow under the object. It lies just over the pads, so that a character on a pad keeps
+    /// its shadow.
+    /// </summary>
+    public static BlobShadow Shadow(SceneObject owner, float radius, float opacity)
+    {
+        var shadow = owner.AddComponent<BlobShadow>();
+        shadow.Radius = radius;
+        shadow.Opacity = opacity;
+        shadow.GroundHeight = ShadowGround;
+        return shadow;
+    }
+
+    /// <summary>The darker ground a building stands on, a little wider than its body.</summary>
+    public static MeshDisplay Footprint(SceneObject building, Vector3 center, Vector3 size) =>
+        Mesh(building, "Footprint", MeshShape.Box, new Color(0.3f, 0.42f, 0.24f), new Vector3(size.X + 0.8f, 0.02f, size.Z + 0.8f), center with { Y = 0.035f });
 
     /// <summary>A bar over something in the world: a small world canvas with a dark back and a coloured fill.</summary>
     public static UISlider WorldBar(SceneObject parent, string name, Vector3 localPosition, float width, Color fill)

@@ -16,7 +16,11 @@ internal static class StorageBuilder
             for (var c = 0; c < columns; c++)
             {
                 var offset = new Vector3((c - (columns - 1) / 2f) * spacing, 0f, (r - (rows - 1) / 2f) * spacing);
-                slot._stackContainers.Add(SceneKit.Add<StackContainer>(owner, $"Column{r * columns + c}", offset));
+                var column = SceneKit.Add<StackContainer>(owner, $"Column{r * columns + c}", offset);
+                var shadow = column.Object.AddComponent<ColumnShadow>();
+                shadow._column = column;
+                shadow._shadow = SceneKit.Shadow(column.Object, spacing * 0.7f, 0f);
+                slot._stackContainers.Add(column);
             }
         }
 

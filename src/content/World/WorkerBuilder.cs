@@ -34,6 +34,7 @@ internal sealed class WorkerBuilder
 
         var viewObject = SceneKit.Child(root, "View");
         building._buildingView = viewObject.AddComponent<WorkerBuildingView>();
+        SceneKit.Footprint(viewObject, HutCenter, HutSize);
         Hut(viewObject, wall);
         SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, HutCenter + new Vector3(0f, 2.4f, 0f));
 

@@ -45,7 +45,7 @@ public sealed class WorldBuilder
         _balance = balance;
         _kinds = new WorldKinds(balance);
         _slots = new SlotBuilder(_kinds, _sprites, balance.Timing);
-        _factories = new FactoryBuilder(_kinds, _slots, balance.Timing);
+        _factories = new FactoryBuilder(_kinds, _slots, balance.Timing, _sprites);
         _workers = new WorkerBuilder(_kinds, _slots);
     }
 

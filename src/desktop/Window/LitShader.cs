@@ -67,6 +67,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetInstancedColor(Color color) => _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
+    /// <summary>Colour and texture for the next instanced draws; instances are otherwise drawn with the plain white texture.</summary>
+    public void SetInstanced(Color color, Texture2D texture)
+    {
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
+
     public void Dispose()
     {
         Release(ref _singleMaterial);

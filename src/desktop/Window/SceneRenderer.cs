@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly FontText _font;
     private readonly MeshPass _meshes;
+    private readonly ShadowPass _shadows;
     private readonly CanvasPainter _painter;
     private readonly WorldOverlayPass _overlay;
 
@@ -35,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
         _textures = new TextureCache();
         _font = FontText.Load(baseFolder);
         _meshes = new MeshPass();
+        _shadows = new ShadowPass();
         _painter = new CanvasPainter(_textures, _font);
         _overlay = new WorldOverlayPass(_textures, _font, _painter);
     }
@@ -55,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
             Begin3D(camera);
             SetLight(displays.Lights);
             _meshes.Draw(displays.Meshes, camera, _shader, _textures);
+            _shadows.Draw(displays.Shadows, _shader, _textures);
             _overlay.DrawPictures(displays, camera);
             _overlay.DrawLabels(displays.Labels, camera);
             Raylib.EndMode3D();
@@ -75,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadows.Dispose();
         _font.Dispose();
         _textures.Dispose();
         _shader.Dispose();

@@ -18,6 +18,9 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D White => _white;
 
+    /// <summary>The pictures this cache uploads from.</summary>
+    public SpriteLibrary Library => _library;
+
     /// <summary>The texture of a picture, or the plain white one for none.</summary>
     public Texture2D Get(Sprite? sprite) => sprite == null ? _white : GetOrUpload(_clamped, sprite, TextureWrap.Clamp);
 

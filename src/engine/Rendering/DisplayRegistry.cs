@@ -13,6 +13,7 @@ public sealed class DisplayRegistry
 {
     private readonly List<MeshDisplay> _meshes = new();
     private readonly List<SpriteDisplay> _sprites = new();
+    private readonly List<BlobShadow> _shadows = new();
     private readonly List<TextLabel> _labels = new();
     private readonly List<UICanvas> _canvases = new();
     private readonly List<Camera> _cameras = new();
@@ -24,6 +25,8 @@ public sealed class DisplayRegistry
     public IReadOnlyList<MeshDisplay> Meshes => _meshes;
 
     public IReadOnlyList<SpriteDisplay> Sprites => _sprites;
+
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
 
     /// <summary>Every text label; those with a <see cref="TextLabel.Rect"/> are drawn with their canvas instead.</summary>
     public IReadOnlyList<TextLabel> Labels => _labels;
@@ -41,6 +44,10 @@ public sealed class DisplayRegistry
     internal void Add(MeshDisplay mesh) => _meshes.Add(mesh);
 
     internal void Remove(MeshDisplay mesh) => _meshes.Remove(mesh);
+
+    internal void Add(BlobShadow shadow) => _shadows.Add(shadow);
+
+    internal void Remove(BlobShadow shadow) => _shadows.Remove(shadow);
 
     internal void Add(SpriteDisplay sprite) => _sprites.Add(sprite);
 

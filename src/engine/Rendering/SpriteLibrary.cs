@@ -26,6 +26,7 @@ public sealed class SpriteLibrary
     private Sprite? _joystickRing;
     private Sprite? _joystickKnob;
     private Sprite? _stripes;
+    private Sprite? _softDisc;
 
     /// <summary>A plain white 4 by 4 square, for bars, fills and backgrounds.</summary>
     public Sprite White => _white ??= Solid();
@@ -96,6 +97,9 @@ public sealed class SpriteLibrary
         .Paint(p => Circle(p, C, 28f), Color.White)
         .ToSprite("JoystickKnob");
 
+    /// <summary>A white disc whose alpha falls from full in the middle to none at the rim, for soft shadows.</summary>
+    public Sprite SoftDisc => _softDisc ??= SoftRound();
+
     /// <summary>The pixels of a procedural mesh texture, or none for <see cref="TextureKind.None"/>.</summary>
     public Sprite? GetTexture(TextureKind kind) => kind switch
     {
@@ -120,6 +124,25 @@ public sealed class SpriteLibrary
         var bytes = new byte[4 * 4 * 4];
         Array.Fill(bytes, (byte)255);
         return new Sprite("White", 4, 4, bytes);
+    }
+
+    private static Sprite SoftRound()
+    {
+        const int size = 64;
+        var bytes = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+            // Smooth all the way out, so the rim never shows as an edge.
+            var t = Math.Clamp(1f - d, 0f, 1f);
+            var alpha = t * t * (3f - 2f * t);
+            var i = (y * size + x) * 4;
+            bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
+            bytes[i + 3] = (byte)MathF.Round(alpha * 255f);
+        }
+
+        return new Sprite("SoftDisc", size, size, bytes);
     }
 
     private static Sprite Stripes()

@@ -66,6 +66,19 @@ public sealed class ComplexFactoryProductionModule : FactoryProductionModule
         return null;
     }
 
+    // A cycle under way counts as work, whatever the storages hold meanwhile.
+    public override FactoryWaitReason WaitReason
+    {
+        get
+        {
+            if (_factory == null || _inConveyorItemsCount > 0)
+                return FactoryWaitReason.None;
+            if (IsStorageFull())
+                return FactoryWaitReason.OutputFull;
+            return IsEnoughResources() ? FactoryWaitReason.None : FactoryWaitReason.InputEmpty;
+        }
+    }
+
     public override SceneNode GetTargetForUpgradeFloatingInfo(ParameterType parameterType)
     {
         switch (parameterType)

@@ -67,6 +67,10 @@ public class FactoryProductionModule : Component
 
     public virtual ResourcesStorage? GetResourcesStorage(ItemInfo targetItem) => null;
 
+    /// <summary>What keeps the machinery still, once nothing it made is still on its way out.</summary>
+    public virtual FactoryWaitReason WaitReason =>
+        _factory != null && _inConveyorItemsCount == 0 && IsStorageFull() ? FactoryWaitReason.OutputFull : FactoryWaitReason.None;
+
     public virtual SceneNode GetTargetForUpgradeFloatingInfo(ParameterType parameterType) =>
         parameterType == ParameterType.ProductionStorage ? FactoryStorage.Node : Node;
 

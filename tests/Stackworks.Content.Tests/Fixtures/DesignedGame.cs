@@ -14,6 +14,14 @@ internal sealed class DesignedGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    // Accepted policy; the first area's factories built, the tree farm's storage raised twice, which opens the
+    // stone hill at start-up, and there the lumber hut built with its bot at work. The forge is still closed.
+    public const string StoneHillOpen =
+        "{\"PP\":1,\"World\":{" +
+        "\"Area_0\":{\"Raw_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]},\"Upgrader_0\":{\"Costs\":[4,6],\"Level\":1},\"Upgrader_1\":{\"Costs\":[9],\"Level\":2}}," +
+        "\"Mat_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]},\"Upgrader_0\":{\"Costs\":[3],\"Level\":1}}}," +
+        "\"Area_1\":{\"Work_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]}}}}}";
+
     private readonly Action<LogLine> _listener;
 
     public DesignedGame(PreferenceStore preferences, int seed = 1)
@@ -23,6 +31,14 @@ internal sealed class DesignedGame : IDisposable
         EngineLog.AddListener(_listener);
         Engine = new EngineLoop(seed) { Preferences = preferences };
         World = GameContent.Build(Engine);
+    }
+
+    /// <summary>A game over an in-memory store that holds the given save document.</summary>
+    public static DesignedGame FromSave(string json)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetString("save", Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(json)));
+        return new DesignedGame(store);
     }
 
     public EngineLoop Engine { get; }
@@ -42,11 +58,51 @@ internal sealed class DesignedGame : IDisposable
             Engine.Step(FrameTime);
     }
 
+    /// <summary>Every component of a kind on an object active in the scene, parents before children.</summary>
+    public List<T> Active<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in Engine.Scene.Roots)
+            Collect(root, found);
+        return found;
+    }
+
+    /// <summary>The first object of the name anywhere in the scene, active or not.</summary>
+    public SceneObject Find(string name) => Engine.Scene.Roots.Select(r => Find(r, name)).First(o => o != null)!;
+
     public void Dispose()
     {
         EngineLog.RemoveListener(_listener);
         foreach (var root in Engine.Scene.Roots.ToList())
             Engine.Scene.Destroy(root);
         Engine.Step(0f);
+    }
+
+    private static SceneObject? Find(SceneObject root, string name)
+    {
+        if (root.Name == name)
+            return root;
+        foreach (var child in root.Node.Children)
+        {
+            var found = Find(child.Object, name);
+            if (found != null)
+                return found;
+        }
+
+        return null;
+    }
+
+    private static void Collect<T>(SceneObject parent, List<T> found) where T : class
+    {
+        if (!parent.ActiveInHierarchy)
+            return;
+        foreach (var component in parent.Components)
+        {
+            if (component is T match)
+                found.Add(match);
+        }
+
+        foreach (var child in parent.Node.Children)
+            Collect(child.Object, found);
     }
 }

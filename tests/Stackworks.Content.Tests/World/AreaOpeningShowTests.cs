@@ -1,10 +1,8 @@
 using System.Numerics;
-using System.Text;
 using Stackworks.Content.Tests.Fixtures;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Input;
 using Stackworks.Engine.Rendering;
-using Stackworks.Engine.Storage;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Progression;
 using Stackworks.Game.UI;
@@ -17,13 +15,6 @@ namespace Stackworks.Content.Tests.World;
 /// </summary>
 public sealed class AreaOpeningShowTests
 {
-    // Accepted policy; the first area's factories built, the tree farm's storage raised twice, which opens the
-    // stone hill at start-up. The forge is still closed.
-    private const string StoneHillOpen =
-        "{\"PP\":1,\"World\":{" +
-        "\"Area_0\":{\"Raw_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]},\"Upgrader_0\":{\"Costs\":[4,6],\"Level\":1},\"Upgrader_1\":{\"Costs\":[9],\"Level\":2}}," +
-        "\"Mat_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]},\"Upgrader_0\":{\"Costs\":[3],\"Level\":1}}}}}";
-
     private const float Near = 0.05f;
 
     [Fact]
@@ -59,7 +50,7 @@ public sealed class AreaOpeningShowTests
         using var game = Started();
         var camera = CameraOf(game);
         var mist = Find(game, "Mist2");
-        var cloud = FindIn(mist, "Cloud")!.GetComponent<MeshDisplay>()!;
+        var cloud = mist.Node.Children.Select(c => c.Object).First(o => o.Name == "Cloud").GetComponent<MeshDisplay>()!;
 
         Open(game, "Opening2");
         while (!camera.HasArrived)
@@ -126,9 +117,7 @@ public sealed class AreaOpeningShowTests
 
     private static DesignedGame Started()
     {
-        var store = PreferenceStore.InMemory();
-        store.SetString("save", Convert.ToBase64String(Encoding.UTF8.GetBytes(StoneHillOpen)));
-        var game = new DesignedGame(store);
+        var game = DesignedGame.FromSave(DesignedGame.StoneHillOpen);
         game.Start();
         game.RunFrames(2);
         return game;
@@ -146,20 +135,5 @@ public sealed class AreaOpeningShowTests
     private static AreaOpeningShow CameraOf(DesignedGame game) =>
         game.Engine.Scene.Roots.First(r => r.Name == "MainCamera").GetComponent<AreaOpeningShow>()!;
 
-    private static SceneObject Find(DesignedGame game, string name) =>
-        game.Engine.Scene.Roots.Select(r => FindIn(r, name)).First(o => o != null)!;
-
-    private static SceneObject? FindIn(SceneObject root, string name)
-    {
-        if (root.Name == name)
-            return root;
-        foreach (var child in root.Node.Children)
-        {
-            var found = FindIn(child.Object, name);
-            if (found != null)
-                return found;
-        }
-
-        return null;
-    }
+    private static SceneObject Find(DesignedGame game, string name) => game.Find(name);
 }
