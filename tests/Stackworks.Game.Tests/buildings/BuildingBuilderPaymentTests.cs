@@ -167,7 +167,7 @@ public class BuildingBuilderPaymentTests
         var mill = world.Building("Mill");
         world.Start();
         world.Give(wood, 5);
-        var walker = TestCharacter.Create(world.Scene, "Walker", new Vector3(0f, 0f, -5f));
+        TestCharacter.Create(world.Scene, "Walker", new Vector3(0f, 0f, -5f));
 
         world.Scene.RunSeconds(1f);
 
@@ -176,7 +176,6 @@ public class BuildingBuilderPaymentTests
         Assert.False(mill._builder!._builderSlotView!._consumeCostEffect!._isConsumptionInProgress);
         Assert.Equal(BuildingState.NotBuilt, mill.State);
         Assert.Equal(5, world.Held(wood));
-        Assert.NotNull(walker);
     }
 
     [Fact]

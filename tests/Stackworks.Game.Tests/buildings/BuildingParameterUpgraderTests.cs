@@ -1,6 +1,10 @@
+using System.Numerics;
+using Stackworks.Engine.Audio;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Costs;
 using Stackworks.Game.Stacks;
+using Stackworks.Game.Tests.Services;
+using Vomo.Game.DictionaryJson;
 using static Stackworks.Game.Tests.Buildings.BuildingWorld;
 
 namespace Stackworks.Game.Tests.Buildings;
@@ -74,6 +78,55 @@ public class BuildingParameterUpgraderTests
         Assert.Same(icon.Sprite, info._icon!.Sprite);
         Assert.Equal(icon.Tint, info._icon.Color);
         Assert.Equal(icon.Tint, info._value!.Color);
+    }
+
+    [Fact]
+    public void A_paid_level_is_saved_at_once_with_its_level_and_the_next_price()
+    {
+        var (world, _, upgrader, wood) = StorageOf10To25();
+        using var _world = world;
+        world.Give(wood, 20);
+
+        Pay(upgrader, wood, 20);
+
+        var stored = world.StoredDocument().GetDictionary("World")!.GetDictionary("Area_0")!.GetDictionary("Work_0")!.GetDictionary("Upgrader_0")!;
+        Assert.Equal(1, stored.GetInt("Level", 0));
+        Assert.Equal(new[] { 40 }, stored.GetIntList("Costs"));
+    }
+
+    // The chime plays where the player looks for the change: at the building for a built building and most
+    // parameters, at the bot for a bigger bot backpack.
+    [Theory]
+    [InlineData("build")]
+    [InlineData("storage")]
+    [InlineData("backpack")]
+    public void The_upgrade_sound_plays_once_at_what_was_upgraded(string what)
+    {
+        using var world = new BuildingWorld();
+        SoundWorld.Equip(world.Scene, world.Game.Sound);
+        var wood = world.Kind("Wood");
+        var mill = world.Building("Mill", Line(wood, 2));
+        mill._buildingView!.Node.Position = new Vector3(6f, 0f, 2f);
+        mill._worker!.Node.Position = new Vector3(-3f, 0f, 5f);
+        world.Parameter(mill, Storage, 10f);
+        world.Parameter(mill, Backpack, 5f);
+        var storage = world.Upgrader(mill, Storage, Level(10f), Level(15f, Line(wood, 2)));
+        var backpack = world.Upgrader(mill, Backpack, Level(5f), Level(6f, Line(wood, 2)));
+        if (what != "build")
+            mill._state = BuildingState.Working;
+        world.Start();
+        world.Give(wood, 2);
+
+        CostConsumableModule paid = what switch { "build" => mill._builder!, "storage" => storage, _ => backpack };
+        Pay(paid, wood, 2);
+
+        var chimes = world.Scene.Scene.Roots
+            .Where(r => r.Name == "Sfx" && world.Engine.Pool.IsSpawned(r))
+            .Select(r => r.GetComponent<SoundPlayer>()!)
+            .Where(p => ReferenceEquals(p.Clip, SoundWorld.Upgrade))
+            .ToList();
+        var expected = what == "backpack" ? mill._worker.Node.Position : mill._buildingView.Node.Position;
+        Assert.Equal(expected, Assert.Single(chimes).Node.Position);
     }
 
     [Fact]

@@ -116,7 +116,9 @@ public class BuildingStateTests
         Assert.False(view._isPlaying);
         Assert.Equal(1, world.EffectsPlaying());
 
-        world.Scene.RunSeconds(1.6f);
+        world.Scene.RunSeconds(1.5f);
+        Assert.Equal(1, world.EffectsPlaying());
+        world.Scene.RunSeconds(0.1f);
         Assert.Equal(0, world.EffectsPlaying());
     }
 

@@ -43,7 +43,7 @@ public class ParameterTextTests
 
         parameter.SetValue(-0f);
 
-        Assert.Equal((-0f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), parameter.ValueToString());
+        Assert.Equal("-0", parameter.ValueToString());
         Assert.Equal("0", zero);
     }
 

@@ -35,7 +35,7 @@ public sealed class PathRemainingDistanceTests
     }
 
     [Fact]
-    public void The_distance_is_the_sum_of_the_stretches_between_corners()
+    public void The_distance_runs_round_an_obstacle_and_shrinks_by_what_is_walked()
     {
         using var world = new CharacterWorld();
         var wall = NavObstacle.Box(Vector3.Zero, new Vector2(1f, 10f));
@@ -49,13 +49,17 @@ public sealed class PathRemainingDistanceTests
         agent.SetDestination(new Vector3(3f, 0f, 0f));
         world.Test.RunFrames(1);
 
-        var corners = agent.Path.Corners;
-        Assert.True(corners.Length > 2);
-        var sum = 0f;
-        for (var i = 1; i < corners.Length; i++)
-            sum += Vector3.Distance(corners[i - 1], corners[i]);
-        Assert.Equal(sum, agent.GetPathRemainingDistance(), 4);
-        Assert.True(sum > 6f);
+        // Round the wall's end, the agent's radius out from its corners: near z = 5.3, x = -0.8 and 0.8.
+        var around = 2f * MathF.Sqrt(2.2f * 2.2f + 5.3f * 5.3f) + 1.6f;
+        Assert.Equal(around, agent.GetPathRemainingDistance(), 0.5f);
+
+        // Walking the first stretch takes off just what was walked.
+        agent.Speed = 2f;
+        var before = agent.GetPathRemainingDistance();
+        world.Test.RunSeconds(1f);
+        var walked = Vector3.Distance(new Vector3(-3f, 0f, 0f), bot.Node.Position);
+        Assert.True(walked > 1f);
+        Assert.Equal(before - walked, agent.GetPathRemainingDistance(), 0.01f);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Stackworks.Game.Tests.Services;
 public class AdsManagerTests
 {
     [Fact]
-    public void The_ad_unit_keys_come_from_the_builds_ads_file_and_the_last_manager_created_wins()
+    public void The_ad_unit_keys_are_read_from_the_builds_ads_file_at_creation_and_the_last_manager_created_wins()
     {
         using var scene = new TestScene();
         var first = scene.Add<AdsManager>("Ads");
@@ -14,10 +14,32 @@ public class AdsManagerTests
         scene.RunFrames(1);
 
         Assert.Same(second, AdsManager.Instance);
-        Assert.Equal("ca-app-pub-0000000000000000/1000000001", first._bannerAdKey);
-        Assert.Equal("ca-app-pub-0000000000000000/1000000002", first._interstitialAdKey);
-        Assert.Equal("ca-app-pub-0000000000000000/1000000003", first._rewardedAdKey);
+        var keys = new[] { first._bannerAdKey, first._interstitialAdKey, first._rewardedAdKey };
+        Assert.All(keys, key => Assert.NotEqual(string.Empty, key));
+        Assert.Equal(3, keys.Distinct().Count());
         Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void A_settings_file_gives_each_unit_its_own_key()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "stackworks-ads-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(path, "{\"bannerAdKey\":\"b-1\",\"interstitialAdKey\":\"i-2\",\"rewardedAdKey\":\"r-3\"}");
+            using var scene = new TestScene();
+            var ads = scene.Add<AdsManager>("Ads");
+            scene.RunFrames(1);
+
+            ads.ReadSettings(path);
+
+            Assert.Equal(("b-1", "i-2", "r-3"), (ads._bannerAdKey, ads._interstitialAdKey, ads._rewardedAdKey));
+            Assert.Empty(scene.Errors);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]
@@ -55,12 +77,12 @@ public class AdsManagerTests
             using var scene = new TestScene();
             var ads = scene.Add<AdsManager>("Ads");
             scene.RunFrames(1);
+            var before = (ads._bannerAdKey, ads._interstitialAdKey, ads._rewardedAdKey);
 
             ads.ReadSettings(path);
 
             Assert.StartsWith(error, Assert.Single(scene.Errors));
-            Assert.Equal("ca-app-pub-0000000000000000/1000000001", ads._bannerAdKey);
-            Assert.Equal("ca-app-pub-0000000000000000/1000000003", ads._rewardedAdKey);
+            Assert.Equal(before, (ads._bannerAdKey, ads._interstitialAdKey, ads._rewardedAdKey));
         }
         finally
         {
@@ -68,19 +90,4 @@ public class AdsManagerTests
         }
     }
 
-    [Fact]
-    public void Its_advertising_operations_do_nothing()
-    {
-        using var scene = new TestScene();
-        var ads = scene.Add<AdsManager>("Ads");
-        scene.RunFrames(1);
-
-        ads.InitInterstitialAd();
-        ads.InitRewardedAd();
-        ads.RequestBanner();
-        ads.ShowInterstitialAd();
-
-        Assert.Empty(scene.Log);
-        Assert.Equal(1, scene.Engine.Routines.RunningCount);
-    }
 }

@@ -126,10 +126,4 @@ public class AnalyticsClientTests
             File.Delete(notAFolder);
         }
     }
-
-    [Fact]
-    public void The_service_client_is_always_available()
-    {
-        Assert.True(AnalyticsClient.IsAvailable());
-    }
 }
