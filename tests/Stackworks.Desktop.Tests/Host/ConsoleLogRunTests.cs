@@ -63,7 +63,7 @@ public sealed class ConsoleLogRunTests : IDisposable
         var (verbose, _) = Run("--verbose");
 
         Assert.DoesNotContain("Preferences", warned);
-        Assert.Contains("Preferences restored from backup", damaged);
+        Assert.Contains("is damaged", damaged);
         Assert.Contains("Start SaveGame to string", verbose);
         Assert.Contains("Finish LoadGame", verbose);
         Assert.Contains("Preferences file", File.ReadAllText(LogFile.KeptPath(LogFilePath, 1)));
