@@ -119,6 +119,8 @@ public sealed class WorldBuilder
         game._worldSystem = world;
         game._sound = Sound(gameObject);
         game._analyticsSystem = SceneKit.Add<AnalyticsSystem>(gameObject, "Analytics");
+        // The advertising placeholder holds its settings and shows nothing.
+        SceneKit.Add<AdsManager>(gameObject, "Ads");
         game._upgradeFloatingInfoView = FloatingInfo(gameObject);
         game._loadingScreen = LoadingScreen(gameObject);
         game._uiSystem = ui;
