@@ -52,6 +52,9 @@ public sealed class WorldBuilder
     /// <summary>Every building by its balance name.</summary>
     public IReadOnlyDictionary<string, Building> Buildings => _buildings;
 
+    /// <summary>The game system of the built world.</summary>
+    public GameSystem Game { get; private set; } = null!;
+
     public static WorldBuilder Build(EngineLoop engine, BalanceData balance)
     {
         var builder = new WorldBuilder(engine, balance);
@@ -64,6 +67,7 @@ public sealed class WorldBuilder
         var scene = _engine.Scene;
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<GameSystem>();
+        Game = game;
         var joystick = Joystick(gameObject);
         var ui = WindowsBuilder.Build(gameObject, _sprites);
 
