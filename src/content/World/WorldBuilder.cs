@@ -52,6 +52,9 @@ public sealed class WorldBuilder
     /// <summary>Every building by its balance name.</summary>
     public IReadOnlyDictionary<string, Building> Buildings => _buildings;
 
+    /// <summary>The game system of the built world.</summary>
+    public GameSystem Game { get; private set; } = null!;
+
     public static WorldBuilder Build(EngineLoop engine, BalanceData balance)
     {
         var builder = new WorldBuilder(engine, balance);
@@ -64,6 +67,7 @@ public sealed class WorldBuilder
         var scene = _engine.Scene;
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<GameSystem>();
+        Game = game;
         var joystick = Joystick(gameObject);
         var ui = WindowsBuilder.Build(gameObject, _sprites);
 
@@ -123,6 +127,8 @@ public sealed class WorldBuilder
         game._worldSystem = world;
         game._sound = Sound(gameObject);
         game._analyticsSystem = SceneKit.Add<AnalyticsSystem>(gameObject, "Analytics");
+        // The advertising placeholder holds its settings and shows nothing.
+        SceneKit.Add<AdsManager>(gameObject, "Ads");
         game._upgradeFloatingInfoView = FloatingInfo(gameObject);
         game._loadingScreen = LoadingScreen(gameObject);
         game._uiSystem = ui;

@@ -3,6 +3,7 @@ using Stackworks.Desktop.Window;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Storage;
+using Stackworks.Game.Core;
 
 namespace Stackworks.Desktop.Host;
 
@@ -13,6 +14,9 @@ namespace Stackworks.Desktop.Host;
 public sealed class GameHost
 {
     private const int HeadlessSeed = 12345;
+
+    /// <summary>The longest a windowed frame counts for: a slower frame (a stall, a busy machine) does not make game time jump.</summary>
+    public const float MaxWindowedFrameTime = 0.1f;
 
     private readonly CommandLineOptions _options;
     private readonly List<LogLine> _log = new();
@@ -45,8 +49,8 @@ public sealed class GameHost
         {
             engine = CreateEngine(dataDir);
             Engine = engine;
-            GameContent.Build(engine);
-            RunLoop(engine, window, new ScriptPlayer(script, engine));
+            var world = GameContent.Build(engine);
+            RunLoop(engine, world.Game, window, new ScriptPlayer(script, engine));
             if (_options.DumpStateFile != null)
                 StateDump.Write(_options.DumpStateFile, engine, _log);
             RunEnded?.Invoke(engine);
@@ -88,7 +92,14 @@ public sealed class GameHost
         return engine;
     }
 
-    private void RunLoop(EngineLoop engine, IHostWindow? window, ScriptPlayer script)
+    // The frames of the game's start-up, slow in a window, count as they do headless: an input script's
+    // early lines then find the game started, as they do headless.
+    private static float WindowedFrameTime(GameSystem game, float realFrameTime) =>
+        game.IsPostStartGameFinished
+            ? Math.Min(realFrameTime, MaxWindowedFrameTime)
+            : CommandLineOptions.DefaultHeadlessFrameTime;
+
+    private void RunLoop(EngineLoop engine, GameSystem game, IHostWindow? window, ScriptPlayer script)
     {
         var fixedFrameTime = _options.EffectiveFrameTime;
         var limitSeconds = _options.Seconds ?? (_options.Headless && _options.Frames == null ? CommandLineOptions.DefaultHeadlessLimitSeconds : (double?)null);
@@ -103,7 +114,7 @@ public sealed class GameHost
                 if (window.ShouldClose)
                     break;
                 var realFrameTime = window.BeginFrame(engine);
-                frameTime = fixedFrameTime ?? realFrameTime;
+                frameTime = fixedFrameTime ?? WindowedFrameTime(game, realFrameTime);
                 if (window.IsPaused != paused)
                 {
                     paused = window.IsPaused;

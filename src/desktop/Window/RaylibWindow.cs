@@ -24,6 +24,8 @@ public sealed class RaylibWindow : IHostWindow
     private readonly bool _sizeGiven;
     private readonly WindowInputEvents? _inputEvents;
     private readonly List<WindowInputEvents.InputEvent> _frameEvents = new();
+    private readonly GamepadInput _gamepad = new();
+    private readonly bool[] _keyboardHeld = new bool[Enum.GetValues<Key>().Length];
     private bool _pointerHeld;
     private IAudioOutput? _audio;
     private PreferenceStore? _preferences;
@@ -200,11 +202,18 @@ public sealed class RaylibWindow : IHostWindow
     /// <summary>Hands the input since the last frame to the engine, and tells whether F11 was pressed.</summary>
     private bool ReadInput(InputState input, int screenHeight)
     {
-        if (_inputEvents == null)
-            return SampleInput(input, screenHeight);
+        var fullscreenPressed = _inputEvents == null ? SampleInput(input, screenHeight) : TakeEvents(input, screenHeight);
+        _gamepad.Read();
+        input.SetStick(_gamepad.Stick);
+        foreach (var (key, _) in GamepadInput.Buttons)
+            SetKey(input, key, _keyboardHeld[(int)key]);
+        return fullscreenPressed;
+    }
 
+    private bool TakeEvents(InputState input, int screenHeight)
+    {
         var fullscreenPressed = false;
-        foreach (var e in _inputEvents.Take(_frameEvents))
+        foreach (var e in _inputEvents!.Take(_frameEvents))
         {
             if (e.IsPointer)
             {
@@ -213,7 +222,7 @@ public sealed class RaylibWindow : IHostWindow
             }
             else if (KeyboardMap.TryGetKey(e.Key, out var key))
             {
-                input.SetKey(key, e.Down);
+                SetKey(input, key, e.Down);
                 fullscreenPressed |= e.Down && e.Key == KeyboardKey.F11;
             }
         }
@@ -223,7 +232,7 @@ public sealed class RaylibWindow : IHostWindow
     }
 
     /// <summary>The input as it stands at the start of the frame, where the window's events cannot be listened to.</summary>
-    private static bool SampleInput(InputState input, int screenHeight)
+    private bool SampleInput(InputState input, int screenHeight)
     {
         // Raylib reports a touch as a touch point and the mouse as the first one; either is the primary pointer.
         var touching = Raylib.GetTouchPointCount() > 0;
@@ -232,8 +241,15 @@ public sealed class RaylibWindow : IHostWindow
         input.SetPointer(held, FromBottom(position, screenHeight));
         var keys = KeyboardMap.Keys;
         for (var i = 0; i < keys.Length; i++)
-            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Device));
+            SetKey(input, keys[i].Key, Raylib.IsKeyDown(keys[i].Device));
         return Raylib.IsKeyPressed(KeyboardKey.F11);
+    }
+
+    // A key is held while its keyboard key or a gamepad button standing for it is.
+    private void SetKey(InputState input, Key key, bool keyboardHeld)
+    {
+        _keyboardHeld[(int)key] = keyboardHeld;
+        input.SetKey(key, keyboardHeld || _gamepad.Holds(key));
     }
 
     private static Vector2 FromBottom(Vector2 position, int screenHeight) => new(position.X, screenHeight - position.Y);

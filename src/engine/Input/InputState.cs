@@ -22,6 +22,7 @@ public sealed class InputState
     private int _pointerChangesQueued;
     private bool _pointerRaw;
     private Vector2 _pointerRawPosition;
+    private Vector2 _stickRaw;
 
     /// <summary>The primary pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -39,6 +40,9 @@ public sealed class InputState
 
     /// <summary>The current press (from its went-down to its went-up frame) began on the UI, the joystick's zone included, so it is no drag for the game.</summary>
     public bool PointerConsumedByUI { get; internal set; }
+
+    /// <summary>A gamepad's steering stick this frame: each component in -1..1, right and up positive, zero without a gamepad.</summary>
+    public Vector2 Stick { get; private set; }
 
     public bool IsKeyHeld(Key key) => _keysHeld[(int)key];
 
@@ -67,6 +71,14 @@ public sealed class InputState
 
         _pointerRaw = held;
         _pointerRawPosition = position;
+    }
+
+    /// <summary>Host side: the steering stick's deflection, each component clamped to -1..1.</summary>
+    public void SetStick(Vector2 deflection)
+    {
+        _stickRaw = float.IsFinite(deflection.X) && float.IsFinite(deflection.Y)
+            ? Vector2.Clamp(deflection, -Vector2.One, Vector2.One)
+            : Vector2.Zero;
     }
 
     /// <summary>Host side: a key's raw state, at each press and release, in their order.</summary>
@@ -104,6 +116,8 @@ public sealed class InputState
                 _keysHeld[change.Slot] = change.Held;
             }
         }
+
+        Stick = _stickRaw;
 
         // A press or release is seen where it happened; the pointer follows its latest position once no change of it waits.
         if (!pointerChanged && _pointerChangesQueued == 0)

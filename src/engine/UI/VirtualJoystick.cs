@@ -7,7 +7,8 @@ namespace Stackworks.Engine.UI;
 
 /// <summary>
 /// An on-screen stick that appears where a press lands in its free rectangle and follows the drag within the radius.
-/// Direction (components in -1..1, zero when released) comes from a scripted direction, else the pointer, else WASD/arrows.
+/// Direction (components in -1..1, zero when released) comes from a scripted direction, else the pointer, else a
+/// gamepad's stick (with the drag's dead zone and reach), else WASD/arrows.
 /// </summary>
 public sealed class VirtualJoystick : UIControl
 {
@@ -57,7 +58,10 @@ public sealed class VirtualJoystick : UIControl
                 return Vector2.Zero;
             if (_scripted != Vector2.Zero)
                 return _scripted;
-            return _pointerHeld ? _pointerDirection : KeyboardDirection(Object.Scene.Engine.Input);
+            if (_pointerHeld)
+                return _pointerDirection;
+            var input = Object.Scene.Engine.Input;
+            return input.Stick != Vector2.Zero ? Deflection(input.Stick) : KeyboardDirection(input);
         }
     }
 
@@ -93,7 +97,7 @@ public sealed class VirtualJoystick : UIControl
         if (length > 1f)
             offset /= length;
         Knob?.PlacePivotAt(_center + offset * radius);
-        _pointerDirection = length < DeadZone ? Vector2.Zero : offset;
+        _pointerDirection = Deflection(offset);
     }
 
     internal override void PointerUp(Vector2 screenPoint, bool releasedOver) => PointerCancel();
@@ -111,6 +115,15 @@ public sealed class VirtualJoystick : UIControl
     {
         if (Ring != null && Ring.Object != Object)
             Ring.Object.SetActive(false);
+    }
+
+    // A deflection (as a fraction of the full reach) steers as far as it goes, at most the full reach, and not within the dead zone.
+    private Vector2 Deflection(Vector2 offset)
+    {
+        var length = offset.Length();
+        if (length < DeadZone)
+            return Vector2.Zero;
+        return length > 1f ? offset / length : offset;
     }
 
     private static Vector2 KeyboardDirection(InputState input)

@@ -1,16 +1,23 @@
 using Stackworks.Content.Balance;
+using Stackworks.Content.Tests.Fixtures;
 using Stackworks.Content.World;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Storage;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Characters;
 using Stackworks.Game.Production;
+using Stackworks.Game.Services;
 using Stackworks.Game.Stacks;
 
 namespace Stackworks.Content.Tests.World;
 
-public class WorldBuilderTests
+public sealed class WorldBuilderTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("stackworks-world-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     [Fact]
     public void The_designed_world_builds_with_every_reference_set()
     {
@@ -24,6 +31,23 @@ public class WorldBuilderTests
         Assert.All(world.Buildings.Values.Where(b => b.Object.Name != "Home"), b => Assert.Equal(BuildingState.NotBuilt, b.State));
         engine.Shutdown();
     }
+
+    [Fact]
+    public void The_designed_game_carries_one_advertising_placeholder_that_shows_nothing_and_logs_nothing()
+    {
+        using var game = new DesignedGame(PreferenceStore.Open(_folder));
+        game.Start();
+        game.RunFrames(60 * 5);
+
+        var ads = Assert.Single(AllObjects(game.Engine.Scene.Roots), o => o.GetComponent<AdsManager>() != null).GetComponent<AdsManager>();
+        Assert.Same(AdsManager.Instance, ads);
+        Assert.True(ads!.IsActiveAndEnabled);
+        Assert.NotEqual(string.Empty, ads._bannerAdKey);
+        Assert.DoesNotContain(game.Log, l => l.Text.StartsWith("AdsManager", StringComparison.Ordinal));
+    }
+
+    private static IEnumerable<SceneObject> AllObjects(IEnumerable<SceneObject> roots) =>
+        roots.SelectMany(r => AllObjects(r.Node.Children.Select(c => c.Object)).Prepend(r));
 
     [Fact]
     public void A_price_with_more_lines_than_a_slot_has_cells_stops_the_start()

@@ -45,6 +45,47 @@ public class VirtualJoystickTests
         Assert.Equal(y, _joystick.Direction.Y, Tolerance);
     }
 
+    // A gamepad's stick deflected by the drag's share of the radius (screen Y is up, as the stick's is).
+    [Theory]
+    [InlineData(7f, 0f, 0f, 0f)]
+    [InlineData(-5f, 5f, 0f, 0f)]
+    [InlineData(8f, 0f, 0.1f, 0f)]
+    [InlineData(40f, 0f, 0.5f, 0f)]
+    [InlineData(0f, -60f, 0f, -0.75f)]
+    [InlineData(64f, 48f, 0.8f, 0.6f)]
+    [InlineData(-80f, 80f, -0.70710677f, 0.70710677f)]
+    public void StickSteersAsADragOfTheSameShareOfTheRadius(float dx, float dy, float x, float y)
+    {
+        _scene.Loop.Input.SetStick(new Vector2(dx, dy) / _joystick.Radius);
+        _scene.Step();
+        var stick = _joystick.Direction;
+        _scene.Loop.Input.SetStick(Vector2.Zero);
+        _scene.Press(PressPoint);
+        _scene.Drag(PressPoint + new Vector2(dx, dy));
+
+        Assert.Equal(x, stick.X, Tolerance);
+        Assert.Equal(y, stick.Y, Tolerance);
+        Assert.Equal(_joystick.Direction, stick);
+    }
+
+    [Fact]
+    public void StickTakesOverFromTheKeysAndThePointerFromTheStick()
+    {
+        _scene.Loop.Input.SetKey(Key.W, true);
+        _scene.Loop.Input.SetStick(new Vector2(-0.6f, 0f));
+        _scene.Step();
+        Assert.Equal(new Vector2(-0.6f, 0f), _joystick.Direction);
+
+        _scene.Press(PressPoint);
+        _scene.Drag(PressPoint + new Vector2(40f, 0f));
+        Assert.Equal(new Vector2(0.5f, 0f), _joystick.Direction);
+
+        _scene.Release(PressPoint);
+        _scene.Loop.Input.SetStick(Vector2.Zero);
+        _scene.Step();
+        Assert.Equal(new Vector2(0f, 1f), _joystick.Direction);
+    }
+
     [Fact]
     public void AppearsWherePressedAndTheKnobFollowsWithinTheRadius()
     {
