@@ -7,6 +7,9 @@ public sealed class RecordingBuilding : Building
 {
     public List<string> Journal { get; set; } = new();
 
+    /// <summary>Runs while the building's node of a save is built, before the node itself.</summary>
+    public Action? Saving { get; set; }
+
     public override void Init() => Journal.Add($"{Object.Name}.Init");
 
     public override void PostInit() => Journal.Add($"{Object.Name}.PostInit");
@@ -16,4 +19,10 @@ public sealed class RecordingBuilding : Building
     public override void PerFrameProcess() => Journal.Add($"{Object.Name}.Frame");
 
     public override void PerSecProcess() => Journal.Add($"{Object.Name}.Second");
+
+    public override Dictionary<string, object?> SaveToDictionary()
+    {
+        Saving?.Invoke();
+        return base.SaveToDictionary();
+    }
 }

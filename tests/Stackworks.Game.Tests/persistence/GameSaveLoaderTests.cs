@@ -79,6 +79,49 @@ public class GameSaveLoaderTests
     }
 
     [Fact]
+    public void A_document_that_fails_to_build_is_logged_writes_nothing_and_the_next_save_works()
+    {
+        using var game = StartWithStored(null);
+        game.Game.SetPrivacyPolicyAccepted();
+        var stored = game.Engine.Preferences.GetString("save");
+        game.Scene.Log.Clear();
+        game.PlayerBuilding.Saving = () => throw new InvalidOperationException("the ledger is torn");
+
+        game.Game.Save();
+
+        var log = StoreLines(game);
+        Assert.Equal(["Start SaveGame to string", "Save exception: the ledger is torn"], log.Take(2));
+        Assert.StartsWith("Stacktrace: ", log[2]);
+        Assert.Equal(["Skip saving because data is empty."], log.Skip(3));
+        Assert.Equal([LogLevel.Error], game.Scene.Log.Where(l => l.Level == LogLevel.Error).Select(l => l.Level));
+        Assert.Equal(stored, game.Engine.Preferences.GetString("save"));
+
+        game.PlayerBuilding.Saving = null;
+        game.Scene.Log.Clear();
+        game.Game.Save();
+        Assert.Equal(["Start SaveGame to string", "Finish SaveGame to string"], StoreLines(game));
+    }
+
+    [Fact]
+    public void A_save_asked_for_while_a_save_is_built_is_skipped_and_the_one_being_built_is_stored()
+    {
+        using var game = StartWithStored(null);
+        var inner = 0;
+        game.PlayerBuilding.Saving = () =>
+        {
+            if (inner++ == 0)
+                game.Game.SetPrivacyPolicyAccepted();
+        };
+
+        game.Game.Save();
+
+        Assert.Equal(["Start SaveGame to string", "Skip saving because save in progress.", "Finish SaveGame to string"], StoreLines(game));
+        Assert.Equal(1, inner);
+        // The document stored is the one that was being built, from before the acceptance.
+        Assert.StartsWith("{\"Player\":", Encoding.UTF8.GetString(Convert.FromBase64String(game.Engine.Preferences.GetString("save"))));
+    }
+
+    [Fact]
     public void An_empty_object_loads_as_a_new_game_and_saving_stays_allowed()
     {
         using var game = StartWithStored(Base64("{}"));
