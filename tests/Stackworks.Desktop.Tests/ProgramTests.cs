@@ -70,23 +70,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void A_dump_that_cannot_be_written_is_one_line_naming_the_option_after_the_game_has_saved()
+    public void A_dump_under_a_file_is_one_line_naming_the_option_before_the_game_starts()
     {
         var blocker = Path.Combine(_folder, "blocker");
         File.WriteAllText(blocker, "a file where a folder should be");
         var dump = Path.Combine(blocker, "dump.json");
-        GameHost? host = null;
 
-        var exit = Program.Run(new[] { "--headless", "--frames", "10", "--data-dir", DataDir, "--dump-state", dump }, _error, options =>
-        {
-            host = new GameHost(options);
-            return host.Run(null);
-        });
-        host!.Engine!.Shutdown();
+        var exit = Program.Run(new[] { "--headless", "--frames", "10", "--data-dir", DataDir, "--dump-state", dump }, _error, PlayHeadless);
 
         Assert.Equal(Program.ExitBadCommandLine, exit);
-        Assert.StartsWith($"stackworks: option '--dump-state' cannot write '{dump}': ", ErrorLine());
-        Assert.True(File.Exists(Path.Combine(DataDir, "prefs.json")));
+        Assert.Equal($"stackworks: option '--dump-state' cannot write '{dump}': '{blocker}' is a file, not a folder", ErrorLine());
+        Assert.False(Directory.Exists(DataDir));
     }
 
     // Each case changes the shipped file in one place and names the entry and the problem the message must give.

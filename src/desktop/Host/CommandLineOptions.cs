@@ -10,6 +10,10 @@ public sealed class CommandLineOptions
     /// <summary>Headless runs without frames, seconds or a quit stop after this much game time.</summary>
     public const float DefaultHeadlessLimitSeconds = 600f;
 
+    /// <summary>The range of a fixed frame time, in seconds.</summary>
+    public const double MinFrameTime = 0.0001;
+    public const double MaxFrameTime = 1;
+
     public bool Headless { get; private set; }
 
     public long? Frames { get; private set; }
@@ -61,7 +65,7 @@ public sealed class CommandLineOptions
                     options.Seconds = ParsePositive(option, Value(args, ref i, option));
                     break;
                 case "--dt":
-                    options.FrameTime = (float)ParsePositive(option, Value(args, ref i, option));
+                    options.FrameTime = ParseFrameTime(option, Value(args, ref i, option));
                     break;
                 case "--data-dir":
                     options.DataDir = Value(args, ref i, option);
@@ -120,6 +124,14 @@ public sealed class CommandLineOptions
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value) || value <= 0)
             throw new CommandLineException($"option '{option}' needs a positive number, got '{text}'");
         return value;
+    }
+
+    // As a float, the frame time must move the clock: a double that becomes 0 (or infinity) would run for ever.
+    private static float ParseFrameTime(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !(value >= MinFrameTime && value <= MaxFrameTime))
+            throw new CommandLineException($"option '{option}' needs a number from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}, got '{text}'");
+        return (float)value;
     }
 
     private static string Range(long min, long max) =>

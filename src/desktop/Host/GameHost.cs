@@ -34,6 +34,8 @@ public sealed class GameHost
     public int Run(IHostWindow? window)
     {
         var script = _options.InputFile == null ? InputScript.Empty : InputScript.Load(_options.InputFile);
+        if (_options.DumpStateFile != null)
+            StateDump.CheckPath(_options.DumpStateFile);
         var dataDir = DataFolder;
         // Before anything is read or written: a second copy on the folder would overwrite the first one's saves.
         using var folderLock = AcquireDataFolder(dataDir, window);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stackworks.Engine.Input;
+using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop.Host;
 
@@ -23,12 +24,18 @@ public sealed class InputScript
 
     public static InputScript Empty { get; } = new(new List<ScriptCommand>());
 
+    /// <summary>Far above any script (the whole play-through is some tens of kilobytes).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
-        string[] lines;
+        var lines = new List<string>();
         try
         {
-            lines = File.ReadAllLines(path);
+            // A regular file only: a pipe or a device would never end or fill memory.
+            using var reader = new StreamReader(new MemoryStream(RegularFile.ReadAllBytes(path, MaxFileBytes)));
+            while (reader.ReadLine() is { } line)
+                lines.Add(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

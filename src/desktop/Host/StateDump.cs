@@ -22,6 +22,25 @@ public static class StateDump
         return dump;
     }
 
+    /// <summary>
+    /// Refuses, before the run plays and saves, a dump path that can never be written: a folder, or a path
+    /// under a file. Whatever else goes wrong shows when the dump is written.
+    /// </summary>
+    /// <exception cref="CommandLineException">The path is a folder or lies under a file.</exception>
+    public static void CheckPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+            throw new CommandLineException($"option '--dump-state' cannot write '{path}': it is a folder");
+        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+                throw new CommandLineException($"option '--dump-state' cannot write '{path}': '{folder}' is a file, not a folder");
+            if (Directory.Exists(folder))
+                return;
+        }
+    }
+
     /// <exception cref="CommandLineException">The file cannot be written where the option says.</exception>
     public static void Write(string path, EngineLoop engine, IReadOnlyList<LogLine> log)
     {

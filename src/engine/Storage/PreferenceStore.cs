@@ -19,6 +19,9 @@ public sealed class PreferenceStore
     public const int FormatVersion = 1;
     public const int BackupCount = 3;
 
+    /// <summary>Far above any real save (a whole built world is a few kilobytes); a larger file is damage.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
@@ -59,6 +62,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Whether a text is stored under <paramref name="key"/>: a key may also hold a value of another kind.</summary>
+    public bool HasString(string key) => _values.TryGetValue(key, out var v) && v is string;
+
     /// <summary>The text under <paramref name="key"/>; empty text when absent or not a text.</summary>
     public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : string.Empty;
 
@@ -98,7 +104,7 @@ public sealed class PreferenceStore
             if (keepBackup && File.Exists(path))
             {
                 CheckBackupsAreFiles(path);
-                WriteWhole(newestBackup, File.ReadAllBytes(path));
+                WriteWhole(newestBackup, RegularFile.ReadAllBytes(path, MaxFileBytes));
                 RotateBackups(path, newestBackup);
             }
 
@@ -241,7 +247,7 @@ public sealed class PreferenceStore
         _values.Clear();
         try
         {
-            var text = Utf8.GetString(File.ReadAllBytes(file));
+            var text = Utf8.GetString(RegularFile.ReadAllBytes(file, MaxFileBytes));
             if (JsonReader.Parse(text) is not Dictionary<string, object?> envelope)
                 return Fail("the top level is not an object", out reason);
             if (envelope.GetValueOrDefault("format") is not long format || format != FormatVersion)
@@ -250,15 +256,17 @@ public sealed class PreferenceStore
                 return Fail("no values", out reason);
             if (envelope.GetValueOrDefault("checksum") is not string checksum || checksum != Checksum(JsonWriter.Write(values)))
                 return Fail("checksum mismatch", out reason);
+            // Values of other kinds (written by hand, or by another version) are no text and no integer to
+            // the getters, but they are kept as they were and written back unchanged.
             foreach (var pair in values)
             {
                 switch (pair.Value)
                 {
-                    case string value:
-                        _values[pair.Key] = value;
-                        break;
                     case long number when number is >= int.MinValue and <= int.MaxValue:
                         _values[pair.Key] = (int)number;
+                        break;
+                    case { } value:
+                        _values[pair.Key] = value;
                         break;
                 }
             }

@@ -42,7 +42,7 @@ public sealed class Player : Component
     public Dictionary<string, object?> SaveToDictionary()
     {
         var node = new Dictionary<string, object?>();
-        node.SetBool("Happy", _valueForNotBeeingSaveEmpty, false, false);
+        node.SetBool("Happy", _valueForNotBeeingSaveEmpty, false, true);
         return node;
     }
 

@@ -57,6 +57,14 @@ public sealed class GameSaveLoader
             return;
         }
 
+        // A number or a map under the key is damage, not a missing game: it fails the load like any.
+        if (_preferences.HasKey(SAVE_KEY) && !_preferences.HasString(SAVE_KEY))
+        {
+            _isLoadSuccess = false;
+            ReportLoadFailure("the stored save is not a text", null);
+            return;
+        }
+
         var stored = _preferences.GetString(SAVE_KEY);
         if (stored.Length == 0)
         {
@@ -94,7 +102,8 @@ public sealed class GameSaveLoader
         }
         catch (Exception e)
         {
-            EngineLog.Error("Save exception: " + e.Message + ". Stacktrace: " + (e.StackTrace ?? string.Empty));
+            EngineLog.Error("Save exception: " + e.Message);
+            LogStackTrace(e.StackTrace);
             return string.Empty;
         }
         finally
@@ -131,12 +140,25 @@ public sealed class GameSaveLoader
         catch (Exception e)
         {
             _isSaveLoadInProgress = false;
-            EngineLog.Error("Load exception: " + e.Message + ". Stacktrace: " + (e.StackTrace ?? string.Empty));
-            EngineLog.Info("Loading is failed. Saving will be skip. All next progress will be lost.");
+            ReportLoadFailure(e.Message, e.StackTrace);
         }
         finally
         {
             _isSaveLoadInProgress = false;
         }
+    }
+
+    // One error line for the player; the trace, many lines long, is for the log only.
+    private static void ReportLoadFailure(string message, string? stackTrace)
+    {
+        EngineLog.Error("Load exception: " + message);
+        LogStackTrace(stackTrace);
+        EngineLog.Info("Loading is failed. Saving will be skip. All next progress will be lost.");
+    }
+
+    private static void LogStackTrace(string? stackTrace)
+    {
+        if (!string.IsNullOrEmpty(stackTrace))
+            EngineLog.Info("Stacktrace: " + stackTrace);
     }
 }

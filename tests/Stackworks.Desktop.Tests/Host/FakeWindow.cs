@@ -11,14 +11,23 @@ internal sealed class FakeWindow : IHostWindow
     /// <summary>Called at the start of every frame with the engine, before its input is read.</summary>
     public Action<EngineLoop>? FrameStarting { get; init; }
 
+    /// <summary>The game time from which the window counts as paused (lost focus), as it does when the player closes it.</summary>
+    public double PausedFrom { get; init; } = double.PositiveInfinity;
+
+    /// <summary>The game time at which the player closes the window.</summary>
+    public double ClosedAt { get; init; } = double.PositiveInfinity;
+
     public List<string> Messages { get; } = new();
 
-    public bool ShouldClose => false;
+    public bool ShouldClose => _time >= ClosedAt;
 
-    public bool IsPaused => false;
+    public bool IsPaused => _time >= PausedFrom;
+
+    private double _time;
 
     public float BeginFrame(EngineLoop engine)
     {
+        _time = engine.Time;
         FrameStarting?.Invoke(engine);
         return FrameTime;
     }

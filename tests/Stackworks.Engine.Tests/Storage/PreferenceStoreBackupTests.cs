@@ -102,6 +102,29 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.Contains(_log.Log, l => l.Level == LogLevel.Warning && l.Text.Contains(".bak1"));
     }
 
+    // None of these is opened to be read: a pipe would block the start for ever, the others fill memory.
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("100 MB")]
+    public void A_main_file_that_is_no_regular_file_or_too_large_is_set_aside_and_the_newest_good_backup_is_used(string kind)
+    {
+        SaveGenerations(3);
+        File.Delete(MainFile);
+        RegularFileTests.Make(kind, MainFile);
+
+        var store = PreferenceStore.Open(_folder);
+
+        Assert.Equal(2, store.GetInt("generation"));
+        Assert.True(File.Exists(MainFile + ".damaged-1"));
+        Assert.False(File.Exists(MainFile));
+        var error = Assert.Single(_log.Errors);
+        Assert.StartsWith($"Preferences file {MainFile} is damaged ({MainFile} is ", error);
+        store.SetInt("generation", 4);
+        Assert.True(store.Save());
+        Assert.Equal(4, PreferenceStore.Open(_folder).GetInt("generation"));
+    }
+
     [Fact]
     public void A_second_damaged_file_never_overwrites_the_first_one_kept()
     {

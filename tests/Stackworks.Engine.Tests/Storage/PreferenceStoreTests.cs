@@ -122,13 +122,19 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Values_of_kinds_the_store_does_not_keep_are_skipped()
+    public void Values_of_kinds_the_getters_do_not_give_are_kept_and_written_back_unchanged()
     {
-        File.WriteAllText(FilePath, Envelope("{\"flag\":true,\"real\":1.5,\"big\":4294967296,\"list\":[1],\"text\":\"x\",\"number\":5}"));
+        const string others = "\"flag\":true,\"real\":1.5,\"big\":4294967296,\"list\":[1],\"map\":{\"a\":[]}";
+        File.WriteAllText(FilePath, Envelope("{" + others + ",\"text\":\"x\",\"number\":5}"));
 
         var store = PreferenceStore.Open(_folder);
 
-        Assert.Equal(["number", "text"], store.Values.Select(v => v.Key).Order());
+        Assert.Equal(["big", "flag", "list", "map", "number", "real", "text"], store.Values.Select(v => v.Key).Order());
+        Assert.Equal((7, ""), (store.GetInt("big", 7), store.GetString("map")));
+        Assert.Equal((true, false, false), (store.HasString("text"), store.HasString("number"), store.HasString("list")));
+        store.SetInt("number", 6);
+        Assert.True(store.Save());
+        Assert.Equal(Envelope("{" + others + ",\"text\":\"x\",\"number\":6}"), File.ReadAllText(FilePath));
         Assert.Empty(_test.Log);
     }
 

@@ -10,6 +10,9 @@ public sealed class RecordingBuilding : Building
     /// <summary>What the test wants seen at this phase, written after the phase's entry.</summary>
     public Func<string>? AtPostStartGame { get; set; }
 
+    /// <summary>Runs while the building's node of a save is built, before the node itself.</summary>
+    public Action? Saving { get; set; }
+
     public override void Init() => Journal.Add($"{Object.Name}.Init");
 
     public override void PostInit() => Journal.Add($"{Object.Name}.PostInit");
@@ -20,4 +23,10 @@ public sealed class RecordingBuilding : Building
     public override void PerFrameProcess() => Journal.Add($"{Object.Name}.Frame");
 
     public override void PerSecProcess() => Journal.Add($"{Object.Name}.Second");
+
+    public override Dictionary<string, object?> SaveToDictionary()
+    {
+        Saving?.Invoke();
+        return base.SaveToDictionary();
+    }
 }

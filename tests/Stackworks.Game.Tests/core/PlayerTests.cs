@@ -18,13 +18,29 @@ public class PlayerTests
             game.Scene.Errors);
     }
 
+    // Like every key of the document, the marker is left out when false: a node loaded without it saves without it.
     [Fact]
-    public void The_player_node_holds_the_marker_and_loading_reads_it_with_default_false()
+    public void The_player_node_holds_the_marker_and_a_node_without_it_saves_without_it()
     {
         using var game = new GameFixture();
 
-        Assert.Equal(1, game.Player.SaveToDictionary()["Happy"]);
+        Assert.Equal(new Dictionary<string, object?> { ["Happy"] = 1 }, game.Player.SaveToDictionary());
         game.Player.LoadFromDictionary(new Dictionary<string, object?>());
-        Assert.Equal(0, game.Player.SaveToDictionary()["Happy"]);
+        Assert.Empty(game.Player.SaveToDictionary());
+        game.Player.LoadFromDictionary(new Dictionary<string, object?> { ["Happy"] = 1L });
+        Assert.Equal(new Dictionary<string, object?> { ["Happy"] = 1 }, game.Player.SaveToDictionary());
+    }
+
+    [Fact]
+    public void A_stored_player_node_without_the_marker_is_saved_again_without_it()
+    {
+        using var game = new GameFixture();
+        game.Engine.Preferences.SetString("save", Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("{\"PP\":1,\"Player\":{},\"World\":{}}")));
+        game.Start();
+
+        game.Game.Save();
+
+        var json = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(game.Engine.Preferences.GetString("save")));
+        Assert.StartsWith("{\"PP\":1,\"Player\":{},\"World\":{", json);
     }
 }

@@ -35,9 +35,9 @@ public class GameSaveLoaderTests
     }
 
     [Theory]
-    [InlineData("not base64 at all!", new[] { "Start LoadGame", "Load exception: *", "Loading is failed. Saving will be skip. All next progress will be lost." })]
+    [InlineData("not base64 at all!", new[] { "Start LoadGame", "Load exception: *", "Stacktrace: *", "Loading is failed. Saving will be skip. All next progress will be lost." })]
     [InlineData("WzEsMl0=", new[] { "Start LoadGame", "data is null" })]
-    [InlineData("eyJQUCI6", new[] { "Start LoadGame", "Load exception: *", "Loading is failed. Saving will be skip. All next progress will be lost." })]
+    [InlineData("eyJQUCI6", new[] { "Start LoadGame", "Load exception: *", "Stacktrace: *", "Loading is failed. Saving will be skip. All next progress will be lost." })]
     [InlineData(" ", new[] { "Start LoadGame", "saveJson is empty" })]
     public void A_failed_load_never_writes_and_leaves_the_stored_text_as_it_was(string stored, string[] expectedLog)
     {
@@ -59,6 +59,66 @@ public class GameSaveLoaderTests
         Assert.Equal(stored, game.Engine.Preferences.GetString("save"));
         Assert.Equal(2, game.Scene.Log.Count(l => l.Text == "Skip saving because loading is failed."));
         Assert.All(game.Scene.Log.Where(l => l.Level == LogLevel.Error), l => Assert.StartsWith("Load exception: ", l.Text));
+        // The player sees the error lines: one line each; the stack trace is for the log alone.
+        Assert.All(game.Scene.Log.Where(l => l.Level == LogLevel.Error), l => Assert.DoesNotContain('\n', l.Text));
+        Assert.All(game.Scene.Log.Where(l => l.Text.StartsWith("Stacktrace: ", StringComparison.Ordinal)), l => Assert.Equal(LogLevel.Info, l.Level));
+    }
+
+    [Fact]
+    public void A_stored_save_that_is_no_text_fails_the_load_with_its_line_and_is_kept()
+    {
+        using var game = new GameFixture();
+        game.Engine.Preferences.SetInt("save", 5);
+        game.Start();
+
+        Assert.Equal(new[] { "Load exception: the stored save is not a text", "Loading is failed. Saving will be skip. All next progress will be lost." }, StoreLines(game));
+        Assert.Equal(LogLevel.Error, game.Scene.Log.Single(l => l.Text.StartsWith("Load exception: ", StringComparison.Ordinal)).Level);
+        game.Game.Save();
+        Assert.Equal(5, game.Engine.Preferences.GetInt("save"));
+        Assert.Contains(game.Scene.Log, l => l.Text == "Skip saving because loading is failed.");
+    }
+
+    [Fact]
+    public void A_document_that_fails_to_build_is_logged_writes_nothing_and_the_next_save_works()
+    {
+        using var game = StartWithStored(null);
+        game.Game.SetPrivacyPolicyAccepted();
+        var stored = game.Engine.Preferences.GetString("save");
+        game.Scene.Log.Clear();
+        game.PlayerBuilding.Saving = () => throw new InvalidOperationException("the ledger is torn");
+
+        game.Game.Save();
+
+        var log = StoreLines(game);
+        Assert.Equal(["Start SaveGame to string", "Save exception: the ledger is torn"], log.Take(2));
+        Assert.StartsWith("Stacktrace: ", log[2]);
+        Assert.Equal(["Skip saving because data is empty."], log.Skip(3));
+        Assert.Equal([LogLevel.Error], game.Scene.Log.Where(l => l.Level == LogLevel.Error).Select(l => l.Level));
+        Assert.Equal(stored, game.Engine.Preferences.GetString("save"));
+
+        game.PlayerBuilding.Saving = null;
+        game.Scene.Log.Clear();
+        game.Game.Save();
+        Assert.Equal(["Start SaveGame to string", "Finish SaveGame to string"], StoreLines(game));
+    }
+
+    [Fact]
+    public void A_save_asked_for_while_a_save_is_built_is_skipped_and_the_one_being_built_is_stored()
+    {
+        using var game = StartWithStored(null);
+        var inner = 0;
+        game.PlayerBuilding.Saving = () =>
+        {
+            if (inner++ == 0)
+                game.Game.SetPrivacyPolicyAccepted();
+        };
+
+        game.Game.Save();
+
+        Assert.Equal(["Start SaveGame to string", "Skip saving because save in progress.", "Finish SaveGame to string"], StoreLines(game));
+        Assert.Equal(1, inner);
+        // The document stored is the one that was being built, from before the acceptance.
+        Assert.StartsWith("{\"Player\":", Encoding.UTF8.GetString(Convert.FromBase64String(game.Engine.Preferences.GetString("save"))));
     }
 
     [Fact]
