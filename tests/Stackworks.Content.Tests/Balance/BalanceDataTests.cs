@@ -22,10 +22,10 @@ public class BalanceDataTests
 
     [Theory]
     [InlineData("\"firstRawFactory\": \"TreeFarm\"", "\"firstRawFactory\": \"Sawmill\"", "firstRawFactory", "not a raw factory")]
-    [InlineData("\"product\": \"Plank\"", "\"product\": \"Plonk\"", "buildings.Sawmill.product", "unknown item 'Plonk'")]
+    [InlineData("\"product\": \"Plank\"", "\"product\": \"Plonk\"", "$.buildings[2].product", "unknown item 'Plonk'")]
     [InlineData("\"Coin\": 8", "\"Coin\": 8.5", "Coin", "whole number")]
     [InlineData("\"defaultItem\": \"Plank\"", "\"defaultItem\": \"Nope\"", "defaultItem", "unknown item 'Nope'")]
-    [InlineData("\"to\": \"Sawmill\"", "\"to\": \"Kiln\"", "buildings.LumberHut.to", "does not take Log")]
+    [InlineData("\"to\": \"Sawmill\"", "\"to\": \"Kiln\"", "$.buildings[5].to", "does not take Log")]
     [InlineData("\"playerSpeed\": 5.0", "\"playerSpeed\": -1", "timing.playerSpeed", "positive")]
     [InlineData("\"group\": \"raw\"", "\"group\": \"mine\"", "group", "is not one of")]
     public void A_broken_entry_is_named_with_what_is_wrong(string find, string replace, string entry, string problem)
@@ -59,6 +59,37 @@ public class BalanceDataTests
 
         Assert.Contains("one price per level", error.Problem);
     }
+
+    // Errors of our own checks and of the library's reading both carry the line of the entry.
+    [Theory]
+    [InlineData("\"Log\": 5\n", "\"Wood\": 5\n", "$.buildings[1].price.Wood", "unknown item 'Wood'")]
+    [InlineData("\"playerSpeed\": 5.0", "\"playerSpeed\": \"fast\"", "$.timing.playerSpeed", "needs a number")]
+    [InlineData("\"name\": \"Stone\"", "\"name\": 5", "$.items[1].name", "needs a text")]
+    [InlineData("\"placeholder\": true", "\"placeholder\": \"yes\"", "$.items[8].placeholder", "needs true or false")]
+    [InlineData("\"startItems\": {", "\"startItems\": 5, \"z\": {", "$.startItems", "needs an object")]
+    [InlineData("\"inputs\": [", "\"inputs\": {\"x\": 1}, \"y\": [", "$.buildings[2].inputs", "needs a list")]
+    public void An_entry_is_named_by_its_json_path_and_line(string find, string replace, string entry, string problem)
+    {
+        var broken = ReplaceFirst(Shipped, find, replace);
+
+        var error = Assert.Throws<ContentException>(() => BalanceData.Parse(broken, "balance.json"));
+
+        Assert.Equal(entry, error.Entry);
+        Assert.Equal(problem, error.Problem);
+        Assert.Equal(LineOf(broken, broken.IndexOf(replace, StringComparison.Ordinal)), error.Line);
+        Assert.Equal($"balance.json: {entry}: {problem} (line {error.Line})", error.Message);
+    }
+
+    [Fact]
+    public void A_key_given_twice_is_refused_rather_than_one_value_dropped()
+    {
+        var error = Assert.Throws<ContentException>(() => BalanceData.Parse(ReplaceFirst(Shipped, "\"Log\": 8\n", "\"Log\": 8, \"Log\": 2\n"), "balance.json"));
+
+        Assert.StartsWith("$.startItems", error.Entry);
+        Assert.Equal(33, error.Line);
+    }
+
+    private static int LineOf(string text, int index) => text[..index].Count(c => c == '\n') + 1;
 
     private static string ReplaceFirst(string text, string find, string replace)
     {
