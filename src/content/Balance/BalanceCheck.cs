@@ -38,6 +38,7 @@ internal sealed class BalanceCheck
             CheckBuilding(_data.Buildings[i], $"$.buildings[{i}]");
         if (!_buildings.TryGetValue(_data.FirstRawFactory, out var first) || first.Group != BuildingGroup.Raw)
             throw Error("$.firstRawFactory", $"'{_data.FirstRawFactory}' is not a raw factory");
+        CheckStartItems();
         for (var i = 0; i < _data.Areas.Count; i++)
             CheckArea(i, _data.Areas[i]);
     }
@@ -137,6 +138,16 @@ internal sealed class BalanceCheck
             if (!seen.Contains(parameter))
                 throw Error(entry + ".upgraders", $"needs an upgrader for {parameter}, which the building reads");
         }
+    }
+
+    // Every start item is placed in the backpack when a new game begins, so no more than it holds then.
+    private void CheckStartItems()
+    {
+        var home = _data.Buildings.First(b => b.Group == BuildingGroup.Player);
+        var capacity = home.Upgrader(ParameterType.WorkerBackpack)!.Levels[0];
+        var total = _data.StartItems.Values.Sum(amount => (long)amount);
+        if (total > capacity)
+            throw Error("$.startItems", $"holds {total} items, more than the {capacity} the backpack takes at the start");
     }
 
     private void CheckArea(int index, BalanceArea area)

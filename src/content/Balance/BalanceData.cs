@@ -67,6 +67,7 @@ public sealed class BalanceData
             var read = JsonSerializer.Deserialize(text, BalanceJsonContext.Default.BalanceFile)!;
             var data = new BalanceReader(file).Read(read);
             new BalanceCheck(data, file).Run();
+            new BalanceReachability(data, file).Run();
             return data;
         }
         catch (JsonException e)

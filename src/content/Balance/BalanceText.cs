@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using Stackworks.Engine.Serialization;
 
 namespace Stackworks.Content.Balance;
 
@@ -7,10 +10,17 @@ internal static class BalanceText
 {
     private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
-    /// <summary>The file's JSON text without a byte order mark, once it is one well-formed object.</summary>
+    /// <summary>The file's JSON text without a byte order mark, once it is UTF-8 and one well-formed object.</summary>
     public static byte[] Json(byte[] utf8, string file)
     {
         var text = utf8.AsSpan().StartsWith(ByteOrderMark) ? utf8[ByteOrderMark.Length..] : utf8;
+        var bad = FirstInvalidByte(text);
+        if (bad >= 0)
+        {
+            var (line, column) = JsonPosition.Of(text, bad);
+            throw new ContentException(file, "(file)", $"is not UTF-8 text: byte 0x{text[bad]:X2}, byte {column} of its line, is no part of a UTF-8 character", line);
+        }
+
         var reader = new Utf8JsonReader(text);
         try
         {
@@ -50,5 +60,15 @@ internal static class BalanceText
     {
         var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return (at >= 0 ? message[..at] : message).TrimEnd().TrimEnd('.');
+    }
+
+    private static int FirstInvalidByte(ReadOnlySpan<byte> utf8)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(utf8))
+            return -1;
+        var offset = 0;
+        while (Rune.DecodeFromUtf8(utf8[offset..], out _, out var length) == OperationStatus.Done)
+            offset += length;
+        return offset;
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Stackworks.Content.Balance;
 
@@ -58,6 +59,44 @@ public class BalanceDataTests
         var error = Assert.Throws<ContentException>(() => BalanceData.Parse(broken, "balance.json"));
 
         Assert.Contains("one price per level", error.Problem);
+    }
+
+    // Worlds that read and hold together but that no one can finish: the walk through the areas in their
+    // unlock order names the first price or recipe that nothing open by then can meet.
+    [Theory]
+    [InlineData("\"Log\": 5\n", "\"Stone\": 5\n", "$.buildings[1].price.Stone", "can never be paid: no factory open before it is due makes 'Stone'")]
+    [InlineData("\"Log\": 5\n", "\"Log\": 9\n", "$.buildings[1].price.Log", "the start items hold 8, not 9")]
+    [InlineData("\"Stone\": 12", "\"Ingot\": 12", "$.buildings[4].upgraders[0].prices[0].Ingot", "makes 'Ingot', so area 'Forge' never opens")]
+    [InlineData("\"Plank\",\n    \"Ingot\"", "\"Plank\",\n    \"HouseKit\"", "$.buildings[8].inputs[1]", "no factory open before this one makes 'HouseKit'")]
+    public void A_world_no_one_can_finish_is_refused(string find, string replace, string entry, string problem)
+    {
+        var error = Assert.Throws<ContentException>(() => BalanceData.Parse(ReplaceFirst(Shipped, find, replace), "balance.json"));
+
+        Assert.Equal(entry, error.Entry);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    [Fact]
+    public void More_start_items_than_the_first_backpack_holds_are_refused()
+    {
+        var error = Assert.Throws<ContentException>(() => BalanceData.Parse(ReplaceFirst(Shipped, "\"Log\": 8\n", "\"Log\": 100000\n"), "balance.json"));
+
+        Assert.Equal("$.startItems", error.Entry);
+        Assert.Equal("holds 100000 items, more than the 8 the backpack takes at the start", error.Problem);
+    }
+
+    [Fact]
+    public void A_byte_that_is_not_utf8_is_named_with_its_line_instead_of_misreading_a_name()
+    {
+        var bytes = Encoding.UTF8.GetBytes(Shipped);
+        var at = Array.IndexOf(bytes, (byte)'g', Shipped.IndexOf("\"Log\"", StringComparison.Ordinal));
+        bytes[at] = 0xE9;
+
+        var error = Assert.Throws<ContentException>(() => BalanceData.Parse(bytes, "balance.json"));
+
+        Assert.Equal("(file)", error.Entry);
+        Assert.Equal("is not UTF-8 text: byte 0xE9, byte 15 of its line, is no part of a UTF-8 character", error.Problem);
+        Assert.Equal(LineOf(Shipped, at), error.Line);
     }
 
     // Errors of our own checks and of the library's reading both carry the line of the entry.
