@@ -89,12 +89,14 @@ public sealed class ProgramTests : IDisposable
         { "cut", "(file)", "is not valid JSON" },
         { "[]", "(file)", "needs an object at the top level" },
         { "missing", "(file)", "cannot be read" },
-        { "\"Log\": 5\n", "buildings.TreeFarm.price", "unknown item 'Wood'" },
-        { "\"playerSpeed\": 5.0", "balance.timing.playerSpeed", "needs a positive number" },
-        { "\"from\": \"TreeFarm\"", "buildings.LumberHut.from", "'Home' is not a factory" },
-        { "\"levels\": [\n      3,", "balance.buildings[1].upgraders[0].levels[0]", "needs a number" },
-        { "\"name\": \"Sawmill\"", "buildings", "building 'TreeFarm' is listed twice" },
-        { "\"atLeast\": 1", "areas[1]", "has levels 0 to 4, not 9" },
+        { "\"Log\": 5\n", "$.buildings[1].price.Wood", "unknown item 'Wood'" },
+        { "\"playerSpeed\": 5.0", "$.timing.playerSpeed", "needs a positive number" },
+        { "\"from\": \"TreeFarm\"", "$.buildings[5].from", "'Home' is not a factory" },
+        { "\"levels\": [\n      3,", "$.buildings[1].upgraders[0].levels[0]", "needs a number" },
+        { "\"name\": \"Sawmill\"", "$.buildings[2].name", "building 'TreeFarm' is listed twice" },
+        { "\"atLeast\": 1", "$.areas[1].unlockWhenAny[0][0].atLeast", "has levels 0 to 4, not 9" },
+        { "\"Stone\": 12", "$.buildings[4].upgraders[0].prices[0].Ingot", "can never be paid: no factory open before it is due makes 'Ingot', so area 'Forge' never opens" },
+        { "\"Log\": 8\n", "$.startItems", "holds 100000 items, more than the 8 the backpack takes at the start" },
     };
 
     [Theory]
@@ -210,6 +212,8 @@ public sealed class ProgramTests : IDisposable
                     "\"from\": \"TreeFarm\"" => "\"from\": \"Home\"",
                     "\"levels\": [\n      3," => "\"levels\": [\n      \"fast\",",
                     "\"name\": \"Sawmill\"" => "\"name\": \"TreeFarm\"",
+                    "\"Stone\": 12" => "\"Ingot\": 12",
+                    "\"Log\": 8\n" => "\"Log\": 100000\n",
                     _ => "\"atLeast\": 9",
                 };
                 text = text[..at] + replacement + text[(at + change.Length)..];

@@ -6,49 +6,49 @@ namespace Stackworks.Content.Balance;
 internal sealed class BalanceCheck
 {
     private readonly BalanceData _data;
-    private readonly BalanceNode _root;
+    private readonly string _file;
     private readonly HashSet<string> _items;
     private readonly Dictionary<string, BalanceBuilding> _buildings = new();
 
-    public BalanceCheck(BalanceData data, BalanceNode root)
+    public BalanceCheck(BalanceData data, string file)
     {
         _data = data;
-        _root = root;
+        _file = file;
         _items = new HashSet<string>();
-        foreach (var item in data.Items)
+        for (var i = 0; i < data.Items.Count; i++)
         {
-            if (!_items.Add(item.Name))
-                throw Error("items", $"item '{item.Name}' is listed twice");
+            if (!_items.Add(data.Items[i].Name))
+                throw Error($"$.items[{i}].name", $"item '{data.Items[i].Name}' is listed twice");
         }
     }
 
     public void Run()
     {
-        foreach (var building in _data.Buildings)
+        for (var i = 0; i < _data.Buildings.Count; i++)
         {
-            if (!_buildings.TryAdd(building.Name, building))
-                throw Error("buildings", $"building '{building.Name}' is listed twice");
+            if (!_buildings.TryAdd(_data.Buildings[i].Name, _data.Buildings[i]))
+                throw Error($"$.buildings[{i}].name", $"building '{_data.Buildings[i].Name}' is listed twice");
         }
 
         if (_data.Buildings.Count(b => b.Group == BuildingGroup.Player) != 1)
-            throw Error("buildings", "needs exactly one building of group 'player'");
+            throw Error("$.buildings", "needs exactly one building of group 'player'");
         foreach (var pair in _data.StartItems)
-            Item("startItems", pair.Key);
-        foreach (var building in _data.Buildings)
-            CheckBuilding(building);
+            Item("$.startItems." + pair.Key, pair.Key);
+        for (var i = 0; i < _data.Buildings.Count; i++)
+            CheckBuilding(_data.Buildings[i], $"$.buildings[{i}]");
         if (!_buildings.TryGetValue(_data.FirstRawFactory, out var first) || first.Group != BuildingGroup.Raw)
-            throw Error("firstRawFactory", $"'{_data.FirstRawFactory}' is not a raw factory");
+            throw Error("$.firstRawFactory", $"'{_data.FirstRawFactory}' is not a raw factory");
+        CheckStartItems();
         for (var i = 0; i < _data.Areas.Count; i++)
             CheckArea(i, _data.Areas[i]);
     }
 
-    private void CheckBuilding(BalanceBuilding building)
+    private void CheckBuilding(BalanceBuilding building, string entry)
     {
-        var entry = $"buildings.{building.Name}";
         if (building.Group != BuildingGroup.Player && building.Area >= _data.Areas.Count)
             throw Error(entry + ".area", $"area {building.Area} does not exist; there are {_data.Areas.Count}");
         foreach (var line in building.Price)
-            Item(entry + ".price", line.Item);
+            Item($"{entry}.price.{line.Item}", line.Item);
         var isFactory = building.Group is BuildingGroup.Raw or BuildingGroup.Material or BuildingGroup.Component;
         if (isFactory)
         {
@@ -62,8 +62,8 @@ internal sealed class BalanceCheck
                 throw Error(entry + ".inputs", "a component factory takes one or two inputs");
             if (building.Inputs.Distinct().Count() != building.Inputs.Count)
                 throw Error(entry + ".inputs", "an input is listed twice");
-            foreach (var input in building.Inputs)
-                Item(entry + ".inputs", input);
+            for (var i = 0; i < building.Inputs.Count; i++)
+                Item($"{entry}.inputs[{i}]", building.Inputs[i]);
         }
         else if (building.Product != null || building.Inputs.Count > 0)
         {
@@ -88,9 +88,10 @@ internal sealed class BalanceCheck
     private void CheckUpgraders(BalanceBuilding building, string entry, bool isFactory)
     {
         var seen = new HashSet<ParameterType>();
-        foreach (var upgrader in building.Upgraders)
+        for (var u = 0; u < building.Upgraders.Count; u++)
         {
-            var at = $"{entry}.upgraders.{upgrader.Parameter}";
+            var upgrader = building.Upgraders[u];
+            var at = $"{entry}.upgraders[{u}]";
             if (!seen.Add(upgrader.Parameter))
                 throw Error(at, "the same parameter is upgraded twice");
             var allowed = upgrader.Parameter switch
@@ -115,7 +116,7 @@ internal sealed class BalanceCheck
                     throw Error($"{at}.prices[{i}]", "a price needs at least one line");
                 foreach (var line in upgrader.Prices[i])
                 {
-                    Item($"{at}.prices[{i}]", line.Item);
+                    Item($"{at}.prices[{i}].{line.Item}", line.Item);
                     if (IsPlaceholder(line.Item) && upgrader.DefaultItem == null)
                         throw Error($"{at}.prices[{i}]", $"'{line.Item}' is a placeholder, so the upgrader needs a 'defaultItem'");
                 }
@@ -139,25 +140,37 @@ internal sealed class BalanceCheck
         }
     }
 
+    // Every start item is placed in the backpack when a new game begins, so no more than it holds then.
+    private void CheckStartItems()
+    {
+        var home = _data.Buildings.First(b => b.Group == BuildingGroup.Player);
+        var capacity = home.Upgrader(ParameterType.WorkerBackpack)!.Levels[0];
+        var total = _data.StartItems.Values.Sum(amount => (long)amount);
+        if (total > capacity)
+            throw Error("$.startItems", $"holds {total} items, more than the {capacity} the backpack takes at the start");
+    }
+
     private void CheckArea(int index, BalanceArea area)
     {
-        var entry = $"areas[{index}]";
+        var entry = $"$.areas[{index}]";
         if (index == 0 && area.Unlock.Count > 0)
             throw Error(entry, "the first area is open from the start and takes no conditions");
         if (index > 0 && area.Unlock.Count == 0)
             throw Error(entry, "needs 'unlockWhenAny' with at least one list of conditions");
-        foreach (var conditions in area.Unlock)
+        for (var i = 0; i < area.Unlock.Count; i++)
         {
-            foreach (var condition in conditions)
+            for (var j = 0; j < area.Unlock[i].Count; j++)
             {
+                var condition = area.Unlock[i][j];
+                var at = $"{entry}.unlockWhenAny[{i}][{j}]";
                 if (!_buildings.TryGetValue(condition.Building, out var building))
-                    throw Error(entry, $"condition names unknown building '{condition.Building}'");
+                    throw Error(at + ".building", $"condition names unknown building '{condition.Building}'");
                 if (building.Area >= index)
-                    throw Error(entry, $"condition on '{condition.Building}', which stands in area {building.Area}, not in an earlier one");
+                    throw Error(at + ".building", $"condition on '{condition.Building}', which stands in area {building.Area}, not in an earlier one");
                 var upgrader = building.Upgrader(condition.Parameter)
-                    ?? throw Error(entry, $"'{condition.Building}' has no upgrader for {condition.Parameter}");
+                    ?? throw Error(at + ".parameter", $"'{condition.Building}' has no upgrader for {condition.Parameter}");
                 if (condition.AtLeast >= upgrader.Levels.Count)
-                    throw Error(entry, $"'{condition.Building}' {condition.Parameter} has levels 0 to {upgrader.Levels.Count - 1}, not {condition.AtLeast}");
+                    throw Error(at + ".atLeast", $"'{condition.Building}' {condition.Parameter} has levels 0 to {upgrader.Levels.Count - 1}, not {condition.AtLeast}");
             }
         }
     }
@@ -170,5 +183,5 @@ internal sealed class BalanceCheck
             throw Error(entry, $"unknown item '{name}'");
     }
 
-    private ContentException Error(string entry, string problem) => new(_root.File, entry, problem);
+    private ContentException Error(string entry, string problem) => new(_file, entry, problem);
 }

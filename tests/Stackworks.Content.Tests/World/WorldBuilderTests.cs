@@ -53,12 +53,13 @@ public sealed class WorldBuilderTests : IDisposable
     public void A_price_with_more_lines_than_a_slot_has_cells_stops_the_start()
     {
         EngineLog.WriteToConsole = false;
-        var text = File.ReadAllText(BalanceData.DefaultPath).Replace("\"price\": {\n    \"Log\": 5\n   }", "\"price\": {\"Log\": 5, \"Stone\": 1, \"Ore\": 1, \"Plank\": 1}");
+        // The ore hut stands in the last area, where every item of the price is made.
+        var text = File.ReadAllText(BalanceData.DefaultPath).Replace("\"price\": {\n    \"Ingot\": 10\n   }", "\"price\": {\"Ingot\": 10, \"Stone\": 1, \"Ore\": 1, \"Plank\": 1}");
         var balance = BalanceData.Parse(text, "balance.json");
 
         var error = Assert.Throws<ContentException>(() => WorldBuilder.Build(new EngineLoop(), balance));
 
-        Assert.Contains("TreeFarm build price has 4 lines but its slot shows 3 cost cells", error.Message);
+        Assert.Contains("OreHut build price has 4 lines but its slot shows 3 cost cells", error.Message);
     }
 
     // A world laid out wrong in one place, as the world builder would have made it: the check names the place.
