@@ -28,7 +28,9 @@ internal static class CharacterBuilder
         mover.joystick = joystick;
         var character = root.AddComponent<PlayerCharacter>();
         character._playerModer = mover;
-        Dress(root, character, mover, PlayerShirt, columns: 3);
+        var body = Dress(root, character, mover, PlayerShirt, columns: 3);
+        // The player starts facing the camera, so that the backpack's pile stands behind the character, not before it.
+        body.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         return character;
     }
 
@@ -60,7 +62,8 @@ internal static class CharacterBuilder
         return root;
     }
 
-    private static void Dress(SceneObject root, GameCharacter character, Mover mover, Color shirt, int columns)
+    /// <summary>Puts the body, legs and backpack on the character; returns the body, which turns to where it goes.</summary>
+    private static SceneNode Dress(SceneObject root, GameCharacter character, Mover mover, Color shirt, int columns)
     {
         var animator = root.AddComponent<AnimationController>();
         var body = SceneKit.Child(root, "Body");
@@ -88,5 +91,6 @@ internal static class CharacterBuilder
         var backpack = SceneKit.Child(root, "Backpack", new Vector3(0f, 0.75f, -0.42f));
         character._backpack = StorageBuilder.Slot(backpack, columns, 1, 0.45f);
         character._backpackParent = body.Node;
+        return body.Node;
     }
 }

@@ -9,7 +9,7 @@ internal static class Layout
 {
     public static readonly Vector3 FloorMin = new(-16f, 0f, -14f);
     public static readonly Vector3 FloorMax = new(40f, 0f, 34f);
-    public static readonly Vector3 PlayerStart = new(0f, 0f, -6f);
+    public static readonly Vector3 PlayerStart = new(-2.5f, 0f, -1f);
     public static readonly Vector3 Trash = new(8f, 0f, -7f);
     public static readonly Vector3 Monument = new(32f, 0f, 28f);
 

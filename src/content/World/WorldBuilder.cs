@@ -28,6 +28,9 @@ public sealed class WorldBuilder
     // cost slot's zone would pay from the player's backpack.
     private static readonly Vector3 BotStart = new(-2.2f, 0f, -1.2f);
 
+    private const float QuestMarkerSize = 48f;
+    private const float QuestMarkerGap = 4f;
+
     private readonly EngineLoop _engine;
     private readonly BalanceData _balance;
     private readonly SpriteLibrary _sprites = new();
@@ -391,28 +394,33 @@ public sealed class WorldBuilder
         return loading;
     }
 
+    // The marker stands over the point it leads to, which the guide lifts over the labels of the place; turned
+    // about that point, the arrow keeps to the side away from what it points at, even when pinned to the border.
     private void QuestGuide(SceneObject gameScreen, SceneObject worldObject, SceneNode trash)
     {
         var pointerObject = SceneKit.Child(gameScreen, "QuestPointer");
         var rect = pointerObject.AddComponent<UIRect>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
-        rect.Size = new Vector2(72f, 72f);
+        rect.Size = new Vector2(QuestMarkerSize, QuestMarkerSize);
+        rect.Pivot = new Vector2(0.5f, 1f + QuestMarkerGap / QuestMarkerSize);
         var image = pointerObject.AddComponent<UIImage>();
-        image.Sprite = _sprites.Arrow;
+        image.Sprite = _sprites.ArrowDown;
         image.Color = new Color(1f, 0.55f, 0.15f);
         var pointer = pointerObject.AddComponent<QuestPointer>();
-        pointer._arrowSprite = _sprites.Arrow;
-        pointer._crossSprite = _sprites.Cross;
+        pointer._arrowSprite = _sprites.ArrowDown;
+        pointer._crossSprite = _sprites.ArrowDown;
         pointer._pointerRectTransform = rect;
         pointer._pointerImage = image;
-        pointer._target = _buildings[_balance.FirstRawFactory]._builder!.Node;
+        // Turned 0, the arrow points down the screen: towards the camera, along -Z.
+        pointer._angleVector = new Vector2(0f, -1f);
         pointer._doRotation = true;
-        pointer._changeSprite = true;
 
         var guide = worldObject.AddComponent<QuestGuide>();
         guide._pointer = pointer;
         guide._buildings = _balance.Buildings.Select(b => _buildings[b.Name]).ToArray();
         guide._trash = trash;
+        var firstSlot = _buildings[_balance.FirstRawFactory]._builder!.Object;
+        pointer._target = SceneKit.Child(firstSlot, "QuestStart", guide._markerOffset).Node;
     }
 }

@@ -19,6 +19,7 @@ public sealed class SpriteLibrary
     private Sprite? _box;
     private Sprite? _arrow;
     private Sprite? _arrowUp;
+    private Sprite? _arrowDown;
     private Sprite? _cross;
     private Sprite? _check;
     private Sprite? _gear;
@@ -66,6 +67,12 @@ public sealed class SpriteLibrary
         .Paint(p => Segment(p, new Vector2(32f, 8f), new Vector2(32f, 40f), 14f), Color.White)
         .Paint(p => Triangle(p, new Vector2(54f, 34f), new Vector2(32f, 58f), new Vector2(10f, 34f)) - 1f, Color.White)
         .ToSprite("ArrowUp");
+
+    /// <summary>An arrow pointing down, its tip at the bottom edge: a marker standing over what it shows.</summary>
+    public Sprite ArrowDown => _arrowDown ??= Icon()
+        .Paint(p => Segment(p, new Vector2(32f, 56f), new Vector2(32f, 26f), 16f), Color.White)
+        .Paint(p => Triangle(p, new Vector2(8f, 32f), new Vector2(32f, 2f), new Vector2(56f, 32f)) - 1f, Color.White)
+        .ToSprite("ArrowDown");
 
     public Sprite Cross => _cross ??= Icon()
         .Paint(p => Segment(p, new Vector2(14f, 14f), new Vector2(50f, 50f), 12f), Color.White)

@@ -26,8 +26,8 @@ public sealed class QuestGuide : Component
     internal Building[] _buildings = Array.Empty<Building>();
     internal SceneNode? _trash;
 
-    // The marker leads to this far above the step's place, over the labels that stand there.
-    internal float _markerHeight = 3f;
+    // The marker leads to this point beside the step's place, so that it stands clear of the place itself.
+    internal Vector3 _markerOffset = new(0f, 3.2f, 1.3f);
 
     private QuestPlanner? _planner;
     private QuestStep? _step;
@@ -37,7 +37,7 @@ public sealed class QuestGuide : Component
     private float _lastChange;
     private float _arrivedAt;
 
-    /// <summary>The place the pointer leads to now, or none while it is hidden.</summary>
+    /// <summary>The place the marker points at now (it stands beside it, at the designer's offset), or none while hidden.</summary>
     public SceneNode? StepTarget => _step?.Target;
 
     protected override void OnFrame()
@@ -82,7 +82,7 @@ public sealed class QuestGuide : Component
         if (step == null)
             _pointer!.Hide();
         else
-            _pointer!.Show(step.Target.Position + new Vector3(0f, _markerHeight, 0f));
+            _pointer!.Show(step.Target.Position + _markerOffset);
     }
 
     private bool Stays(QuestStep step, Vector3 position)

@@ -2,6 +2,7 @@ using Stackworks.Content.World;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Storage;
+using Stackworks.Engine.UI;
 using Stackworks.Game.Core;
 
 namespace Stackworks.Content.Tests.Fixtures;
@@ -12,6 +13,9 @@ namespace Stackworks.Content.Tests.Fixtures;
 /// </summary>
 internal sealed class DesignedGame : IDisposable
 {
+    /// <summary>The test collection of every class that runs a designed game: one game at a time per process.</summary>
+    public const string Collection = "Designed game";
+
     public const float FrameTime = 1f / 60f;
 
     // Accepted policy; the first area's factories built, the tree farm's storage raised twice, which opens the
@@ -67,8 +71,23 @@ internal sealed class DesignedGame : IDisposable
         return found;
     }
 
-    /// <summary>The first object of the name anywhere in the scene, active or not.</summary>
-    public SceneObject Find(string name) => Engine.Scene.Roots.Select(r => Find(r, name)).First(o => o != null)!;
+    /// <summary>Every object of the scene, active or not, parents before their children.</summary>
+    public IEnumerable<SceneObject> Objects()
+    {
+        var pending = new Stack<SceneObject>(Engine.Scene.Roots.Reverse());
+        while (pending.Count > 0)
+        {
+            var obj = pending.Pop();
+            yield return obj;
+            for (var i = obj.Node.ChildCount - 1; i >= 0; i--)
+                pending.Push(obj.Node.GetChild(i).Object);
+        }
+    }
+
+    public SceneObject Find(string name) => Objects().First(o => o.Name == name);
+
+    /// <summary>Presses the privacy policy's accept button, as the player does on the first start.</summary>
+    public void AcceptPolicy() => Find("AcceptButton").GetComponent<UIButton>()!.Click();
 
     public void Dispose()
     {
@@ -76,20 +95,6 @@ internal sealed class DesignedGame : IDisposable
         foreach (var root in Engine.Scene.Roots.ToList())
             Engine.Scene.Destroy(root);
         Engine.Step(0f);
-    }
-
-    private static SceneObject? Find(SceneObject root, string name)
-    {
-        if (root.Name == name)
-            return root;
-        foreach (var child in root.Node.Children)
-        {
-            var found = Find(child.Object, name);
-            if (found != null)
-                return found;
-        }
-
-        return null;
     }
 
     private static void Collect<T>(SceneObject parent, List<T> found) where T : class

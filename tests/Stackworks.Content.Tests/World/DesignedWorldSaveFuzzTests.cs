@@ -10,6 +10,7 @@ namespace Stackworks.Content.Tests.World;
 /// of the whole world: nothing leaves the loader, each start ends in one outcome, and after a failed load
 /// the preference file on disk stays byte for byte as it was, with no backup made.
 /// </summary>
+[Collection(DesignedGame.Collection)]
 public sealed class DesignedWorldSaveFuzzTests : IDisposable
 {
     private const int Cases = 30;

@@ -15,8 +15,8 @@ namespace Stackworks.Desktop.Tests.Playthrough;
 
 /// <summary>
 /// Plays the designed world from a fresh data folder the way a newcomer who trusts the quest marker would: walk to
-/// the point the marker leads to, stand there until it leads elsewhere, and take whatever lies on the way. Nothing
-/// else of the world is looked at; the world is read only to tell when it is finished.
+/// the place the marker points at, stand there until it points elsewhere, and take whatever lies on the way.
+/// Nothing else of the world is looked at; the world is read only to tell when it is finished.
 /// </summary>
 internal static class GuidedRun
 {
@@ -34,6 +34,7 @@ internal static class GuidedRun
             };
             var world = new PlaythroughWorld(engine, GameContent.Build(engine), BalanceData.Load(BalanceData.DefaultPath));
             var pointer = SceneSearch.FindComponent<QuestPointer>(engine.Scene)!;
+            var guide = SceneSearch.FindComponent<QuestGuide>(engine.Scene)!;
             var joystick = SceneSearch.FindComponent<VirtualJoystick>(engine.Scene)!;
             var autopilot = new Autopilot();
             var accepted = false;
@@ -55,9 +56,9 @@ internal static class GuidedRun
                     pointerHiddenAtEnd = !pointer.Object.ActiveSelf;
                     break;
                 }
-                else if (accepted && pointer.Object.ActiveSelf && pointer.TargetPosition != goal)
+                else if (accepted && pointer.Object.ActiveSelf && guide.StepTarget?.Position is { } place && place != goal)
                 {
-                    goal = pointer.TargetPosition;
+                    goal = place;
                     var character = GameSystem.Instance!.Player.PlayerCharacter;
                     var area = character.Object.GetComponent<NavAgent>()!.Area!;
                     autopilot.Start(character.Node, area, joystick, goal.Value with { Y = 0f }, time);

@@ -50,7 +50,7 @@ public class QuestGuideTests
 
         public void Settle() => World.Scene.RunSeconds(0.2f);
 
-        public Vector3 Over(CostConsumableModule module) => module.Node.Position + new Vector3(0f, Guide._markerHeight, 0f);
+        public Vector3 Over(CostConsumableModule module) => module.Node.Position + Guide._markerOffset;
 
         public void Dispose() => World.Dispose();
     }
