@@ -144,7 +144,10 @@ public sealed class NavAgent : Component
         _path.SetAt(Node.Position, NavPathStatus.Complete);
     }
 
-    /// <summary>Displaces the agent on its area without path finding, sliding along edges. Does nothing while disabled or without an area.</summary>
+    /// <summary>
+    /// Displaces the agent on its area without path finding, as a character walks: into an obstacle at an angle it
+    /// slides along it (<see cref="NavArea.Slide"/>). Does nothing while disabled or without an area.
+    /// </summary>
     public void Move(Vector3 offset)
     {
         if (_area == null || !IsActiveAndEnabled)
@@ -152,7 +155,7 @@ public sealed class NavAgent : Component
             return;
         }
 
-        Node.Position = _area.Move(Node.Position, offset);
+        Node.Position = _area.Slide(Node.Position, offset);
     }
 
     /// <summary>

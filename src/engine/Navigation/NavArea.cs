@@ -17,6 +17,15 @@ public sealed class NavArea
 
     private const long MaxCellCount = 16L * 1024 * 1024;
 
+    // Halvings that find how far a blocked step gets before it meets the obstacle: to within 1/256 of the step.
+    private const int ApproachIterations = 8;
+
+    // A slide stands off a stair-stepped surface by up to this many of these shares of a cell to clear its corners;
+    // a slide shorter than the square root of MinSlideSquared is a push straight in, which stays.
+    private const int StairClearanceSteps = 4;
+    private const float StairClearance = 0.25f;
+    private const float MinSlideSquared = 1e-8f;
+
     // One row and column of blocked cells all round lets the path search step to any neighbour
     // without bounds checks; cell indices everywhere below count in this padded layout.
     private readonly bool[] _walkable;
@@ -210,7 +219,16 @@ public sealed class NavArea
     /// dropped so the motion slides along edges, and the result is always on the area. A start off the
     /// area is first pulled onto it; one further than <see cref="SnapDistance"/> is given back unchanged.
     /// </summary>
-    public Vector3 Move(Vector3 from, Vector3 delta)
+    public Vector3 Move(Vector3 from, Vector3 delta) => Displace(from, delta, alongSurface: false);
+
+    /// <summary>
+    /// Displaces a position by delta as a walking character is: up to whatever stands in the way, then along it
+    /// with the part of the motion that runs along its surface (a wall, an obstacle's rounded corner, the floor's
+    /// border), so that a push at an angle slides and a push straight in stays. Otherwise as <see cref="Move"/>.
+    /// </summary>
+    public Vector3 Slide(Vector3 from, Vector3 delta) => Displace(from, delta, alongSurface: true);
+
+    private Vector3 Displace(Vector3 from, Vector3 delta, bool alongSurface)
     {
         RequireFinite(from, nameof(from));
         RequireFinite(delta, nameof(delta));
@@ -241,7 +259,8 @@ public sealed class NavArea
             length = reach;
         }
 
-        // Short steps make a diagonal push into a corner slide round it instead of stopping dead.
+        // Short steps make a diagonal push into a corner slide round it instead of stopping dead, and follow a
+        // curved surface round instead of leaving it along a chord.
         int steps = Math.Max(1, (int)MathF.Ceiling(length / (CellSize * 0.5f)));
         float stepX = dx / steps;
         float stepZ = dz / steps;
@@ -249,11 +268,141 @@ public sealed class NavArea
         float z = position.Z;
         for (int i = 0; i < steps; i++)
         {
-            x = SlideX(x, z, stepX);
-            z = SlideZ(x, z, stepZ);
+            if (alongSurface)
+            {
+                SlideStep(ref x, ref z, stepX, stepZ);
+            }
+            else
+            {
+                x = SlideX(x, z, stepX);
+                z = SlideZ(x, z, stepZ);
+            }
         }
 
         return new Vector3(x, FloorHeight, z);
+    }
+
+    /// <summary>
+    /// The outward direction of the surface that keeps a point off: of the enabled obstacle or the floor's border
+    /// nearest to it. False for a point on or beyond the floor's border.
+    /// </summary>
+    internal bool SurfaceNormal(Vector3 position, out Vector3 normal)
+    {
+        RequireFinite(position, nameof(position));
+        bool found = SurfaceNormal(position.X, position.Z, out float nx, out float nz);
+        normal = new Vector3(nx, 0f, nz);
+        return found;
+    }
+
+    private void SlideStep(ref float x, ref float z, float dx, float dz)
+    {
+        if (IsStepClear(x, z, dx, dz))
+        {
+            x += dx;
+            z += dz;
+            return;
+        }
+
+        float reached = 0f;
+        float blocked = 1f;
+        for (int i = 0; i < ApproachIterations; i++)
+        {
+            float middle = (reached + blocked) * 0.5f;
+            if (IsStepClear(x, z, dx * middle, dz * middle))
+            {
+                reached = middle;
+            }
+            else
+            {
+                blocked = middle;
+            }
+        }
+
+        x += dx * reached;
+        z += dz * reached;
+        float restX = dx * (1f - reached);
+        float restZ = dz * (1f - reached);
+        bool hasNormal = SurfaceNormal(x, z, out float nx, out float nz);
+        if (hasNormal)
+        {
+            float into = restX * nx + restZ * nz;
+            if (into < 0f)
+            {
+                restX -= into * nx;
+                restZ -= into * nz;
+            }
+        }
+
+        if (IsStepClear(x, z, restX, restZ))
+        {
+            x += restX;
+            z += restZ;
+            return;
+        }
+
+        // Along a slanted or round surface the cells stand in stair steps whose corners catch a slide the surface
+        // allows: the slide stands off the surface by a little to clear them (the next push brings it back).
+        if (hasNormal && restX * restX + restZ * restZ > MinSlideSquared)
+        {
+            for (int k = 1; k <= StairClearanceSteps; k++)
+            {
+                float offX = restX + nx * CellSize * StairClearance * k;
+                float offZ = restZ + nz * CellSize * StairClearance * k;
+                if (IsStepClear(x, z, offX, offZ))
+                {
+                    x += offX;
+                    z += offZ;
+                    return;
+                }
+            }
+        }
+
+        // What is left: the axis that is free still moves.
+        x = SlideX(x, z, restX);
+        z = SlideZ(x, z, restZ);
+    }
+
+    private bool IsStepClear(float x, float z, float dx, float dz) =>
+        IsSegmentClear(new Vector3(x, 0f, z), new Vector3(x + dx, 0f, z + dz));
+
+    private bool SurfaceNormal(float x, float z, out float nx, out float nz)
+    {
+        // The border first: the walkable floor keeps the agent's radius from each side.
+        float nearest = x - FloorMin.X;
+        (nx, nz) = (1f, 0f);
+        Consider(FloorMax.X - x, -1f, 0f, ref nearest, ref nx, ref nz);
+        Consider(z - FloorMin.Z, 0f, 1f, ref nearest, ref nx, ref nz);
+        Consider(FloorMax.Z - z, 0f, -1f, ref nearest, ref nx, ref nz);
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            if (!_obstacleEnabled[i])
+            {
+                continue;
+            }
+
+            Vector2 closest = _obstacles[i].ClosestPoint(x, z);
+            float awayX = x - closest.X;
+            float awayZ = z - closest.Y;
+            float distance = MathF.Sqrt(awayX * awayX + awayZ * awayZ);
+            if (distance > 0f && distance < nearest)
+            {
+                nearest = distance;
+                nx = awayX / distance;
+                nz = awayZ / distance;
+            }
+        }
+
+        return nearest > 0f;
+    }
+
+    private static void Consider(float distance, float nx, float nz, ref float nearest, ref float bestX, ref float bestZ)
+    {
+        if (distance < nearest)
+        {
+            nearest = distance;
+            bestX = nx;
+            bestZ = nz;
+        }
     }
 
     /// <summary>

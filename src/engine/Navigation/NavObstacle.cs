@@ -100,6 +100,27 @@ public readonly struct NavObstacle
         return qx * qx + qz * qz < margin * margin;
     }
 
+    /// <summary>The point of the footprint nearest to (x, z) on the floor plane; (x, z) itself when it lies inside.</summary>
+    internal Vector2 ClosestPoint(float x, float z)
+    {
+        float dx = x - Center.X;
+        float dz = z - Center.Z;
+        if (Shape == NavObstacleShape.Circle)
+        {
+            float distance = MathF.Sqrt(dx * dx + dz * dz);
+            float share = distance > Radius ? Radius / distance : 1f;
+            return new Vector2(Center.X + dx * share, Center.Z + dz * share);
+        }
+
+        float yaw = YawDegrees * (MathF.PI / 180f);
+        float cos = MathF.Cos(yaw);
+        float sin = MathF.Sin(yaw);
+        float lx = Math.Clamp(dx * cos - dz * sin, -HalfSize.X, HalfSize.X);
+        float lz = Math.Clamp(dx * sin + dz * cos, -HalfSize.Y, HalfSize.Y);
+        // Back out of the box's frame: the turn about +Y itself.
+        return new Vector2(Center.X + lx * cos + lz * sin, Center.Z - lx * sin + lz * cos);
+    }
+
     private static void RequireFinite(Vector3 value, string name)
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))

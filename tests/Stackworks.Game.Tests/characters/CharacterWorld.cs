@@ -14,7 +14,8 @@ namespace Stackworks.Game.Tests.Characters;
 /// <summary>
 /// An open 40 x 40 floor with characters built as a designer would: a navigation agent, a mover, a body
 /// that turns, an animation controller, a two-column backpack on a carry point, and a home worker building
-/// whose WorkerBackpack parameter is the capacity. The joystick sits in the left half of the screen.
+/// whose WorkerBackpack parameter is the capacity. The joystick sits in the left half of the screen. Obstacles,
+/// when given, stand on the floor.
 /// </summary>
 internal sealed class CharacterWorld : IDisposable
 {
@@ -26,12 +27,12 @@ internal sealed class CharacterWorld : IDisposable
     private readonly bool _ownsScene;
 
     /// <summary>On a scene of its own, or on another fixture's scene, which that fixture then disposes.</summary>
-    public CharacterWorld(TestScene? scene = null)
+    public CharacterWorld(TestScene? scene = null, params NavObstacle[] obstacles)
     {
         _ownsScene = scene == null;
         Test = scene ?? new TestScene();
         Test.WithGamePool();
-        Area = NavArea.Build(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f), 0.25f, 0.3f, Array.Empty<NavObstacle>());
+        Area = NavArea.Build(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f), 0.25f, 0.3f, obstacles);
         var canvas = Test.Add<UICanvas>("Canvas");
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         var zone = Test.Add<UIRect>("Joystick", canvas.Object);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Stackworks.Engine.Navigation;
+using static Stackworks.Engine.Tests.Navigation.NavTestAreas;
+
+namespace Stackworks.Engine.Tests.Navigation;
+
+/// <summary>A walking character's displacement: into something at an angle it slides along it, straight in it stays.</summary>
+public class NavAreaSlideTests
+{
+    private const float Step = 5f / 60f;
+
+    private static Vector3 Direction(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), 0f, MathF.Sin(degrees * MathF.PI / 180f));
+
+    private static Vector3 Push(NavArea area, Vector3 from, Vector3 step, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            from = area.Slide(from, step);
+            Assert.True(area.IsOnArea(from), $"frame {i} left the area at {from}");
+        }
+
+        return from;
+    }
+
+    // A long wall turned by yaw about its centre at (3, 0); its face toward the origin has the outward normal n and runs along t.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 30f)]
+    [InlineData(0f, 60f)]
+    [InlineData(30f, 0f)]
+    [InlineData(30f, 20f)]
+    [InlineData(30f, 45f)]
+    [InlineData(45f, 0f)]
+    [InlineData(45f, 45f)]
+    [InlineData(45f, 70f)]
+    [InlineData(70f, 0f)]
+    [InlineData(70f, 45f)]
+    [InlineData(70f, -60f)]
+    public void Against_a_wall_the_motion_along_it_is_kept_and_the_motion_into_it_is_dropped(float yaw, float angle)
+    {
+        NavArea area = Build(NavObstacle.Box(At(3f, 0f), new Vector2(1f, 40f), yaw));
+        float r = yaw * MathF.PI / 180f;
+        var normal = new Vector3(-MathF.Cos(r), 0f, MathF.Sin(r));
+        var along = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        float a = angle * MathF.PI / 180f;
+        Vector3 step = (-normal * MathF.Cos(a) + along * MathF.Sin(a)) * Step;
+        Vector3 atWall = Push(area, At(0f, 0f), -normal * Step, 40);
+
+        Vector3 moved = Push(area, atWall, step, 36) - atWall;
+
+        // Three seconds of walking: the part of each step along the wall, all of it.
+        Assert.Equal(36 * Step * MathF.Sin(a), Vector3.Dot(moved, along), 0.02f);
+        // Against the wall all the way, within the cells' stair steps along a slanted one.
+        Assert.InRange(Vector3.Dot(moved, normal), -0.26f, 0.26f);
+        if (angle == 0f)
+        {
+            Assert.True(moved.Length() < 1e-3f, $"straight into the wall it moved {moved}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(10f, true)]
+    [InlineData(-10f, true)]
+    [InlineData(30f, true)]
+    public void A_round_obstacle_is_walked_round_unless_it_is_pushed_dead_centre(float angle, bool goesRound)
+    {
+        NavArea area = Build(NavObstacle.Circle(At(3f, 0f), 1f));
+
+        Vector3 end = Push(area, At(0f, 0f), Direction(angle) * Step, 90);
+
+        Assert.Equal(goesRound, end.X > 3f);
+        if (!goesRound)
+        {
+            Assert.Equal(3f - 1f - Radius, end.X, 0.15f);
+            Assert.Equal(0f, end.Z, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void Along_the_floors_border_the_slide_keeps_its_speed()
+    {
+        NavArea area = Build();
+        Vector3 atBorder = Push(area, At(8f, 0f), new Vector3(Step, 0f, 0f), 60);
+
+        Vector3 end = Push(area, atBorder, Direction(40f) * Step, 24);
+
+        Assert.Equal(atBorder.X, end.X, 1e-3f);
+        Assert.Equal(24 * Step * MathF.Sin(40f * MathF.PI / 180f), end.Z - atBorder.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void A_random_walk_among_obstacles_stays_on_the_area()
+    {
+        NavArea area = Build(
+            NavObstacle.Box(At(-4f, 3f), new Vector2(3f, 2f), 20f),
+            NavObstacle.Box(At(3f, -2f), new Vector2(2f, 5f)),
+            NavObstacle.Circle(At(2f, 5f), 1.5f));
+        var random = new Random(20240612);
+        Vector3 position = At(0f, 0f);
+
+        for (int i = 0; i < 5000; i++)
+        {
+            var delta = new Vector3(random.NextSingle() * 2f - 1f, 0f, random.NextSingle() * 2f - 1f);
+            position = area.Slide(position, delta);
+            Assert.True(area.IsOnArea(position), $"step {i} left the area at {position}");
+        }
+    }
+
+    [Theory]
+    [InlineData(-1.2f, 0f, 1f, 0f)]        // beside a circle: straight out from its centre
+    [InlineData(3f, 2.5f, 0f, 1f)]         // above a box: out of its top face
+    [InlineData(4.6f, 1.6f, 0.7071f, 0.7071f)] // off a box's corner: out from the corner
+    [InlineData(-9.5f, 0f, 1f, 0f)]        // by the floor's west border: back onto the floor
+    public void The_surface_normal_points_away_from_the_nearest_surface(float x, float z, float nx, float nz)
+    {
+        NavArea area = Build(NavObstacle.Circle(At(-3f, 0f), 1f), NavObstacle.Box(At(3f, 0f), new Vector2(2f, 2f)));
+
+        Assert.True(area.SurfaceNormal(At(x, z), out Vector3 normal));
+        Assert.Equal(nx, normal.X, 1e-3f);
+        Assert.Equal(nz, normal.Z, 1e-3f);
+    }
+}
