@@ -35,6 +35,13 @@ internal static class ProductionWorlds
     public static RunningWorld Start(string saveText, int seed)
     {
         var world = RunningWorld.Start(saveText, seed);
+        AddDriver(world);
+        return world;
+    }
+
+    /// <summary>Puts the player in the paid upgrade slot and adds the production driver to a world past start-up.</summary>
+    public static void AddDriver(RunningWorld world)
+    {
         var paid = FullProduction.PaidUpgrader(world);
         var zone = paid._upgradeSlotView!._consumeCostEffect!;
         var player = world.Game.Player.PlayerCharacter;
@@ -51,7 +58,6 @@ internal static class ProductionWorlds
         driver._factories = factories;
         driver._inputs = inputs.Select(p => p.s).ToArray();
         driver._inputOwners = inputs.Select(p => p.f).ToArray();
-        return world;
     }
 
     /// <summary>Runs the warm-up and checks that the world is really in full production.</summary>

@@ -23,7 +23,8 @@ internal sealed class RunningWorld
 
     private static readonly List<string> Errors = new();
 
-    private RunningWorld(EngineLoop engine, GameSystem game)
+    /// <summary>A world already built and past start-up, as the windowed game runs it.</summary>
+    public RunningWorld(EngineLoop engine, GameSystem game)
     {
         Engine = engine;
         Game = game;

@@ -27,6 +27,9 @@ public sealed class GameHost
 
     public EngineLoop? Engine { get; private set; }
 
+    /// <summary>Raised when the world is built into the engine, before the first frame.</summary>
+    public event Action<EngineLoop>? Built;
+
     /// <summary>Raised when the run has ended and its dump is written, while the scene still stands.</summary>
     public event Action<EngineLoop>? RunEnded;
 
@@ -52,6 +55,7 @@ public sealed class GameHost
             engine = CreateEngine(dataDir);
             Engine = engine;
             var world = GameContent.Build(engine);
+            Built?.Invoke(engine);
             RunLoop(engine, world.Game, window, new ScriptPlayer(script, engine));
             if (_options.DumpStateFile != null)
                 StateDump.Write(_options.DumpStateFile, engine, _log);

@@ -22,7 +22,7 @@ internal sealed unsafe class LitShader : IDisposable
         var es2 = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         if (!es2 && TryLoad(LitShaderSource.Vertex330Single, LitShaderSource.Fragment330, out single))
         {
-            if (TryLoad(LitShaderSource.Vertex330Instanced, LitShaderSource.Fragment330, out var shader))
+            if (TryLoad(LitShaderSource.Vertex330Instanced, LitShaderSource.Fragment330Plain, out var shader))
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
                 instanced = shader;
@@ -54,8 +54,6 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _single.SetLight(direction, color, ambient);
         _instanced?.SetLight(direction, color, ambient);
-        // Instances are plain-coloured, so their texture coordinates never move.
-        _instanced?.SetUv(Vector2.Zero, Vector2.One);
     }
 
     public void SetSingle(Color color, Texture2D texture, Vector2 uvOffset, Vector2 uvTiling)

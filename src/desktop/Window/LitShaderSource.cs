@@ -2,7 +2,7 @@ namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// Our lighting: one directional light with a soft sky-and-ground ambient, over the material colour times
-/// its texture. GLSL 330 draws repeated meshes as instances; GLSL 100 serves GL ES 2 class drivers.
+/// its texture. GLSL 330 draws repeated (plain-coloured) meshes as instances; GLSL 100 serves GL ES 2 class drivers.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -42,18 +42,37 @@ internal static class LitShaderSource
         """;
 
     // Raylib hands each instance's model matrix in as an attribute, and mvp then holds view and projection only.
-    public const string Vertex330Instanced = "#version 330\n" + Uniforms330 + """
+    // Instances are plain-coloured: no texture coordinates.
+    public const string Vertex330Instanced = """
+        #version 330
+        uniform mat4 mvp;
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
-            fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The plain colour without a texture read: a texture fetch per pixel is a large part of a software
+    // rasterizer's cost, and instances never have a texture.
+    public const string Fragment330Plain = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+
+        """ + Lighting + """
+
+        void main()
+        {
+            finalColor = vec4(colDiffuse.rgb * shade(fragNormal), colDiffuse.a);
         }
         """;
 

@@ -19,19 +19,29 @@ internal sealed class MeshBatch
     /// <summary>Unit mesh to world, in Raylib's layout.</summary>
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
+    /// <summary>For each copy, how far from the eye its far side lies: the order to draw them in.</summary>
+    public float[] Depths { get; private set; } = new float[8];
+
     public int Count { get; private set; }
 
-    public void Add(in Matrix4x4 transform)
+    public void Add(in Matrix4x4 transform, float depth)
     {
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Transforms.Length * 2];
             Array.Copy(Transforms, grown, Count);
             Transforms = grown;
+            var depths = new float[grown.Length];
+            Array.Copy(Depths, depths, Count);
+            Depths = depths;
         }
 
+        Depths[Count] = depth;
         Transforms[Count++] = transform;
     }
+
+    /// <summary>Puts the copies nearest first, so that the depth test spares the pixels of those behind them.</summary>
+    public void SortFrontToBack() => Array.Sort(Depths, Transforms, 0, Count);
 
     public void Clear() => Count = 0;
 }

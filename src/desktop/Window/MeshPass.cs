@@ -9,7 +9,9 @@ namespace Stackworks.Desktop.Window;
 /// <summary>
 /// Draws the mesh displays with the lighting shader: plain opaque meshes grouped by shape and colour into
 /// instanced draws (stacked items are many equal boxes), textured ones one by one, translucent ones last and
-/// back to front.
+/// back to front. Meshes wholly off screen are left out. Opaque meshes go without blending and nearest first
+/// (by their far side, so a wide floor comes after what stands on it): the depth test then skips the pixels
+/// they hide, which is most of the work of a software rasterizer.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -20,9 +22,14 @@ internal sealed class MeshPass : IDisposable
     private readonly Mesh[] _meshes;
     private readonly Dictionary<(MeshPart, Color), MeshBatch> _batches = new();
     private readonly List<MeshBatch> _used = new();
-    private Translucent[] _translucent = new Translucent[16];
+    private Placed[] _translucent = new Placed[16];
     private float[] _translucentDepth = new float[16];
     private int _translucentCount;
+    private Placed[] _singles = new Placed[16];
+    private int _singleCount;
+    private Opaque[] _opaque = new Opaque[16];
+    private float[] _opaqueDepth = new float[16];
+    private ViewFrustum _frustum;
 
     public MeshPass()
     {
@@ -32,29 +39,34 @@ internal sealed class MeshPass : IDisposable
             _meshes[(int)parts[i]] = MeshBuilder.Build(parts[i]).Upload();
     }
 
-    public void Draw(IReadOnlyList<MeshDisplay> displays, EngineCamera camera, LitShader shader, TextureCache textures)
+    /// <summary>Sorts the displays in view into this frame's draws and draws the opaque ones; the translucent ones wait for <see cref="DrawTranslucent"/>.</summary>
+    public void DrawOpaque(IReadOnlyList<MeshDisplay> displays, EngineCamera camera, LitShader shader, TextureCache textures)
     {
         for (var i = 0; i < _used.Count; i++)
             _used[i].Clear();
         _used.Clear();
         _translucentCount = 0;
+        _singleCount = 0;
+        _frustum = ViewFrustum.Of(camera);
         var eye = camera.Node.Position;
         var forward = camera.Node.Forward;
 
-        Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < displays.Count; i++)
         {
             var display = displays[i];
             if (display.Color.A <= 0f)
                 continue;
             if (display.Shape == MeshShape.Capsule)
-                SubmitCapsule(display, shader, textures, eye, forward);
+                SubmitCapsule(display, shader, eye, forward);
             else
-                Submit(display, PartOf(display.Shape), display.GetWorldMatrix(), shader, textures, eye, forward);
+                Submit(display, PartOf(display.Shape), display.GetWorldMatrix(), shader, eye, forward);
         }
 
-        DrawBatches(shader);
-        DrawTranslucent(shader, textures);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        DrawInDepthOrder(shader, textures);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -64,7 +76,7 @@ internal sealed class MeshPass : IDisposable
             Raylib.UnloadMesh(_meshes[i]);
     }
 
-    private void SubmitCapsule(MeshDisplay display, LitShader shader, TextureCache textures, Vector3 eye, Vector3 forward)
+    private void SubmitCapsule(MeshDisplay display, LitShader shader, Vector3 eye, Vector3 forward)
     {
         // Round ends as tall as the capsule is wide (or the whole height, if it is squat) and a straight body between.
         var size = display.Size;
@@ -72,27 +84,36 @@ internal sealed class MeshPass : IDisposable
         var body = size.Y - cap;
         var place = Matrix4x4.CreateTranslation(display.Center) * display.Node.WorldMatrix;
         var capScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        Submit(display, MeshPart.CapsuleTop, capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * place, shader, textures, eye, forward);
-        Submit(display, MeshPart.CapsuleBottom, capScale * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * place, shader, textures, eye, forward);
+        Submit(display, MeshPart.CapsuleTop, capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * place, shader, eye, forward);
+        Submit(display, MeshPart.CapsuleBottom, capScale * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * place, shader, eye, forward);
         if (body > MinBodyHeight)
-            Submit(display, MeshPart.CapsuleBody, Matrix4x4.CreateScale(size.X, body, size.Z) * place, shader, textures, eye, forward);
+            Submit(display, MeshPart.CapsuleBody, Matrix4x4.CreateScale(size.X, body, size.Z) * place, shader, eye, forward);
     }
 
-    private void Submit(
-        MeshDisplay display, MeshPart part, in Matrix4x4 world, LitShader shader, TextureCache textures, Vector3 eye, Vector3 forward)
+    private void Submit(MeshDisplay display, MeshPart part, in Matrix4x4 world, LitShader shader, Vector3 eye, Vector3 forward)
     {
+        // Every unit mesh fits in the unit cube around its origin: half the lengths of the scaled axes bound it.
+        var center = world.Translation;
+        var radius = 0.5f * MathF.Sqrt(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared()
+            + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
+            + new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+        if (!_frustum.Sees(center, radius))
+            return;
+
         // Raylib multiplies column vectors; the engine's matrices act on row vectors.
         var transform = Matrix4x4.Transpose(world);
+        var depth = Vector3.Dot(center - eye, forward);
         var color = display.Color;
         if (color.A < 1f)
         {
-            QueueTranslucent(display, part, transform, Vector3.Dot(world.Translation - eye, forward));
+            Queue(ref _translucent, ref _translucentDepth, ref _translucentCount, new Placed(display, part, transform), -depth);
             return;
         }
 
         if (display.Texture != TextureKind.None || !shader.CanInstance)
         {
-            DrawSingle(display, part, transform, shader, textures);
+            Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(display, part, transform), depth + radius);
             return;
         }
 
@@ -107,7 +128,7 @@ internal sealed class MeshPass : IDisposable
 
         if (batch.Count == 0)
             _used.Add(batch);
-        batch.Add(transform);
+        batch.Add(transform, depth + radius);
     }
 
     private void DrawSingle(MeshDisplay display, MeshPart part, in Matrix4x4 transform, LitShader shader, TextureCache textures)
@@ -116,35 +137,67 @@ internal sealed class MeshPass : IDisposable
         Raylib.DrawMesh(_meshes[(int)part], shader.Single, transform);
     }
 
-    private void DrawBatches(LitShader shader)
+    /// <summary>
+    /// Single meshes and batches together, nearest first: a batch by its nearest copy, its copies in their own
+    /// order. The singles' depths were queued at the front of the order arrays, the batches' go after them.
+    /// </summary>
+    private void DrawInDepthOrder(LitShader shader, TextureCache textures)
     {
+        var count = _singleCount + _used.Count;
+        if (_opaque.Length < count)
+            Array.Resize(ref _opaque, Math.Max(count, _opaque.Length * 2));
+        if (_opaqueDepth.Length < count)
+            Array.Resize(ref _opaqueDepth, Math.Max(count, _opaqueDepth.Length * 2));
+
+        for (var i = 0; i < _singleCount; i++)
+            _opaque[i] = new Opaque(null, i);
         for (var i = 0; i < _used.Count; i++)
         {
             var batch = _used[i];
-            shader.SetInstancedColor(DrawColor.ToRaylib(batch.Color));
-            Raylib.DrawMeshInstanced(_meshes[(int)batch.Part], shader.Instanced, batch.Transforms, batch.Count);
+            batch.SortFrontToBack();
+            _opaque[_singleCount + i] = new Opaque(batch, -1);
+            _opaqueDepth[_singleCount + i] = batch.Depths[0];
         }
-    }
 
-    private void QueueTranslucent(MeshDisplay display, MeshPart part, in Matrix4x4 transform, float depth)
-    {
-        if (_translucentCount == _translucent.Length)
+        Array.Sort(_opaqueDepth, _opaque, 0, count);
+        for (var i = 0; i < count; i++)
         {
-            Array.Resize(ref _translucent, _translucent.Length * 2);
-            Array.Resize(ref _translucentDepth, _translucentDepth.Length * 2);
-        }
+            ref var item = ref _opaque[i];
+            if (item.Batch is { } batch)
+            {
+                shader.SetInstancedColor(DrawColor.ToRaylib(batch.Color));
+                Raylib.DrawMeshInstanced(_meshes[(int)batch.Part], shader.Instanced, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                ref var single = ref _singles[item.Single];
+                DrawSingle(single.Display, single.Part, single.Transform, shader, textures);
+                single = default;
+            }
 
-        // Sorted by descending depth: the key is the negated depth.
-        _translucent[_translucentCount] = new Translucent(display, part, transform);
-        _translucentDepth[_translucentCount] = -depth;
-        _translucentCount++;
+            item = default;
+        }
     }
 
-    private void DrawTranslucent(LitShader shader, TextureCache textures)
+    private static void Queue(ref Placed[] items, ref float[] keys, ref int count, in Placed item, float key)
+    {
+        if (count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        if (count >= keys.Length)
+            Array.Resize(ref keys, items.Length);
+        items[count] = item;
+        keys[count] = key;
+        count++;
+    }
+
+    /// <summary>The translucent meshes queued by <see cref="DrawOpaque"/>, furthest first, blended over what is drawn.</summary>
+    public void DrawTranslucent(LitShader shader, TextureCache textures)
     {
         if (_translucentCount == 0)
             return;
+        // Sorted by descending depth: the key is the negated depth.
         Array.Sort(_translucentDepth, _translucent, 0, _translucentCount);
+        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {
@@ -154,6 +207,7 @@ internal sealed class MeshPass : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
     }
 
     private static MeshPart PartOf(MeshShape shape) => shape switch
@@ -166,10 +220,17 @@ internal sealed class MeshPass : IDisposable
         _ => MeshPart.Box,
     };
 
-    private struct Translucent(MeshDisplay display, MeshPart part, Matrix4x4 transform)
+    private struct Placed(MeshDisplay display, MeshPart part, Matrix4x4 transform)
     {
         public MeshDisplay Display = display;
         public MeshPart Part = part;
         public Matrix4x4 Transform = transform;
+    }
+
+    /// <summary>One opaque draw: a batch, or (with no batch) the single mesh at that index.</summary>
+    private readonly struct Opaque(MeshBatch? batch, int single)
+    {
+        public readonly MeshBatch? Batch = batch;
+        public readonly int Single = single;
     }
 }

@@ -51,16 +51,23 @@ public sealed class SceneRenderer : IDisposable
 
         // Our own quads are laid out y-up, which mirrors them in Raylib's 2D space; only meshes are culled.
         Rlgl.DisableBackfaceCulling();
-        DrawSky(camera?.Background ?? DefaultSky, width, height);
+        var sky = camera?.Background ?? DefaultSky;
+        Raylib.ClearBackground(DrawColor.ToRaylib(sky));
         if (camera != null && camera.IsActiveAndEnabled)
         {
             Begin3D(camera);
             SetLight(displays.Lights);
-            _meshes.Draw(displays.Meshes, camera, _shader, _textures);
+            _meshes.DrawOpaque(displays.Meshes, camera, _shader, _textures);
+            DrawSkyBehind(sky, camera);
             _shadows.Draw(displays.Shadows, _shader, _textures);
+            _meshes.DrawTranslucent(_shader, _textures);
             _overlay.DrawPictures(displays, camera);
             _overlay.DrawLabels(displays.Labels, camera);
             Raylib.EndMode3D();
+        }
+        else
+        {
+            DrawSky(sky, width, height);
         }
 
         var screen = PlaneFrame.Screen(height);
@@ -84,14 +91,48 @@ public sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
+    /// <summary>The sky over the whole window, for a frame with nothing in front of it.</summary>
     private static void DrawSky(EngineColor background, int width, int height)
     {
-        // Deeper overhead, paler towards the horizon.
-        Raylib.ClearBackground(DrawColor.ToRaylib(background));
-        var top = DrawColor.ToRaylib(EngineColor.Lerp(background, SkyTop, 0.35f));
-        var bottom = DrawColor.ToRaylib(EngineColor.Lerp(background, EngineColor.White, 0.3f));
+        var (top, bottom) = SkyColors(background);
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>
+    /// The sky as one opaque layer at the far end of the depth range, drawn after the opaque meshes: the depth
+    /// test keeps it to the pixels nothing covers, instead of filling the window and painting over it.
+    /// </summary>
+    private static void DrawSkyBehind(EngineColor background, EngineCamera camera)
+    {
+        var (top, bottom) = SkyColors(background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthMask();
+        // Straight in clip space: corners at x, y = -1 and 1, just short of the far plane.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        const float far = 0.99999f;
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, far);
+        Rlgl.Vertex3f(1f, -1f, far);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+    }
+
+    // Deeper overhead, paler towards the horizon.
+    private static (Raylib_cs.Color Top, Raylib_cs.Color Bottom) SkyColors(EngineColor background) =>
+        (DrawColor.ToRaylib(EngineColor.Lerp(background, SkyTop, 0.35f)),
+            DrawColor.ToRaylib(EngineColor.Lerp(background, EngineColor.White, 0.3f)));
 
     private static void Begin3D(EngineCamera camera)
     {
