@@ -28,7 +28,7 @@ internal static class CharacterBuilder
         mover.joystick = joystick;
         var character = root.AddComponent<PlayerCharacter>();
         character._playerModer = mover;
-        var body = Dress(root, character, mover, PlayerShirt, columns: 3);
+        var body = Dress(root, character, mover, PlayerShirt, columns: 3, speed);
         // The player starts facing the camera, so that the backpack's pile stands behind the character, not before it.
         body.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         return character;
@@ -41,8 +41,17 @@ internal static class CharacterBuilder
         var bot = root.AddComponent<BotWorker>();
         bot._fromFactory = from;
         bot._toFactory = to;
-        Dress(root, bot, mover, BotShirt, columns: 2);
+        Dress(root, bot, mover, BotShirt, columns: 2, speed);
         return bot;
+    }
+
+    // Hung from the shoulder, so that a swing turns it there; the hand is a small ball of skin.
+    private static SceneObject Arm(SceneObject torso, string name, float side, Color shirt)
+    {
+        var arm = SceneKit.Child(torso, name, new Vector3(side * 0.36f, 0.22f, 0f));
+        SceneKit.Mesh(arm, "Sleeve", MeshShape.Capsule, shirt, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.22f, 0f));
+        SceneKit.Mesh(arm, "Hand", MeshShape.Sphere, Skin, new Vector3(0.13f), new Vector3(0f, -0.47f, 0f));
+        return arm;
     }
 
     private static SceneObject Root(SceneObject parent, string name, Vector3 position, float speed, float stoppingDistance)
@@ -63,7 +72,7 @@ internal static class CharacterBuilder
     }
 
     /// <summary>Puts the body, legs and backpack on the character; returns the body, which turns to where it goes.</summary>
-    private static SceneNode Dress(SceneObject root, GameCharacter character, Mover mover, Color shirt, int columns)
+    private static SceneNode Dress(SceneObject root, GameCharacter character, Mover mover, Color shirt, int columns, float speed)
     {
         var animator = root.AddComponent<AnimationController>();
         var body = SceneKit.Child(root, "Body");
@@ -81,7 +90,12 @@ internal static class CharacterBuilder
         SceneKit.Mesh(leftLeg, "Leg", MeshShape.Box, Trousers, new Vector3(0.18f, 0.55f, 0.2f), new Vector3(0f, -0.27f, 0f));
         var rightLeg = SceneKit.Child(body, "RightLeg", new Vector3(0.15f, 0.55f, 0f));
         SceneKit.Mesh(rightLeg, "Leg", MeshShape.Box, Trousers, new Vector3(0.18f, 0.55f, 0.2f), new Vector3(0f, -0.27f, 0f));
+        var leftArm = Arm(torso, "LeftArm", -1f, shirt);
+        var rightArm = Arm(torso, "RightArm", 1f, shirt);
         var look = root.AddComponent<CharacterLook>();
+        look._leftArm = leftArm.Node;
+        look._rightArm = rightArm.Node;
+        look._strideSpeed = speed;
         look._animator = animator;
         look._torso = torso.Node;
         look._leftLeg = leftLeg.Node;

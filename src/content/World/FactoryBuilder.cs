@@ -47,6 +47,7 @@ internal sealed class FactoryBuilder
 
         factory._buildingView = View(root, design, bodyColor, out var moving);
         factory._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
+        _slots.Landing(root, factory._buildingView.Object, BodySize.Y + 0.4f, new Vector3(0f, 0f, -1.2f));
         factory._upgraders = UpgradeRow(root, design);
 
         var works = SceneKit.Child(root, "Works");

@@ -5,6 +5,7 @@ using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Tweening;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Costs;
+using Stackworks.Game.UI;
 
 namespace Stackworks.Content.World;
 
@@ -22,6 +23,7 @@ internal sealed class SlotBuilder
     private readonly WorldKinds _kinds;
     private readonly SpriteLibrary _sprites;
     private readonly BalanceTiming _timing;
+    private SceneObject? _confetti;
 
     public SlotBuilder(WorldKinds kinds, SpriteLibrary sprites, BalanceTiming timing)
     {
@@ -44,6 +46,20 @@ internal sealed class SlotBuilder
         view._buildingIconView = icon;
         view._costItemsView = CostRow(slot, new Vector3(0f, 1.9f, 0f));
         return builder;
+    }
+
+    /// <summary>
+    /// How a building arrives once its build slot at <paramref name="slotPosition"/> is paid: the view rises
+    /// by <paramref name="riseDepth"/>, confetti bursts, and a copy of the slot's pad fades out.
+    /// </summary>
+    public void Landing(SceneObject building, SceneObject view, float riseDepth, Vector3 slotPosition)
+    {
+        var landing = view.AddComponent<BuildLanding>();
+        landing._riseDepth = riseDepth;
+        landing._confettiPrefab = _confetti ??= Confetti();
+        var ghost = SceneKit.Pad(building, "FadingPad", Palette.PadBuild, 2.6f, slotPosition);
+        ghost.Object.SetActive(false);
+        landing._padGhost = ghost;
     }
 
     public BuildingParameterUpgrader UpgradeSlot(SceneObject building, BalanceUpgrader upgrader, Vector3 localPosition)
@@ -108,5 +124,23 @@ internal sealed class SlotBuilder
 
         row._costItemViews = cells;
         return row;
+    }
+
+    // Paper squares in the game's bright colours, kept outside the scene as the pool's template.
+    private static SceneObject Confetti()
+    {
+        var template = new SceneObject("Confetti");
+        template.SetActive(false);
+        var burst = template.AddComponent<ConfettiBurst>();
+        Color[] colors = { Palette.PadBuild, Palette.PadUpgrade, Palette.PadInput, Palette.PadOutput, Palette.Roof, Palette.Max };
+        var pieces = new SceneNode[24];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = SceneKit.Mesh(template, "Piece" + i, MeshShape.Box, colors[i % colors.Length], new Vector3(0.36f, 0.04f, 0.22f), Vector3.Zero);
+            pieces[i] = piece.Node;
+        }
+
+        burst._pieces = pieces;
+        return template;
     }
 }

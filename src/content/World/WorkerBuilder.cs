@@ -39,6 +39,7 @@ internal sealed class WorkerBuilder
         SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, HutCenter + new Vector3(0f, 2.4f, 0f));
 
         building._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
+        _slots.Landing(root, viewObject, HutSize.Y + 1.2f, new Vector3(0f, 0f, -1.2f));
         var upgraders = new BuildingParameterUpgrader[design.Upgraders.Count];
         for (var i = 0; i < upgraders.Length; i++)
             upgraders[i] = _slots.UpgradeSlot(root, design.Upgraders[i], new Vector3(2.8f + i * 2.3f, 0f, -1.2f));

@@ -133,7 +133,7 @@ public sealed class WorldBuilder
         // The advertising placeholder holds its settings and shows nothing.
         SceneKit.Add<AdsManager>(gameObject, "Ads");
         game._upgradeFloatingInfoView = FloatingInfo(gameObject);
-        game._loadingScreen = LoadingScreen(gameObject);
+        game._loadingScreen = LoadingScreenBuilder.Build(gameObject, _sprites);
         game._uiSystem = ui;
         QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
         BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
@@ -362,36 +362,6 @@ public sealed class WorldBuilder
         info._speed = 1.6f;
         info._showTime = 1.6f;
         return info;
-    }
-
-    private LoadingScreen LoadingScreen(SceneObject gameObject)
-    {
-        var screenObject = SceneKit.Child(gameObject, "LoadingScreen");
-        var canvas = screenObject.AddComponent<UICanvas>();
-        canvas.Space = CanvasSpace.Screen;
-        canvas.SortOrder = 100;
-        var back = SceneKit.Add<UIRect>(screenObject, "Back");
-        SceneKit.Stretch(back);
-        back.Object.AddComponent<UIImage>().Color = new Color(0.2f, 0.45f, 0.3f);
-        var titleRect = SceneKit.Add<UIRect>(back.Object, "Title");
-        titleRect.Size = new Vector2(600f, 100f);
-        titleRect.AnchoredPosition = new Vector2(0f, 60f);
-        var title = titleRect.Object.AddComponent<TextLabel>();
-        title.Text = "Stackworks";
-        title.FontSize = 72f;
-        title.Color = Color.White;
-        var barRect = SceneKit.Add<UIRect>(back.Object, "Bar");
-        barRect.Size = new Vector2(520f, 28f);
-        barRect.AnchoredPosition = new Vector2(0f, -40f);
-        barRect.Object.AddComponent<UIImage>().Color = Palette.BarBack;
-        var slider = barRect.Object.AddComponent<UISlider>();
-        var fill = SceneKit.Add<UIRect>(barRect.Object, "Fill");
-        SceneKit.Stretch(fill);
-        fill.Object.AddComponent<UIImage>().Color = Palette.BarFill;
-        slider.Fill = fill;
-        var loading = screenObject.AddComponent<LoadingScreen>();
-        loading._progressBar = slider;
-        return loading;
     }
 
     // The marker stands over the point it leads to, which the guide lifts over the labels of the place; turned
