@@ -45,6 +45,8 @@ internal static class FullProduction
         // Accepting the policy saves the game through the game's own save path.
         world.Game.SetPrivacyPolicyAccepted();
         var text = world.Engine.Preferences.GetString(GameSaveLoader.SAVE_KEY);
+        // Gone before the next world starts, so that none of its roots is left in the game's singleton places.
+        world.Engine.Shutdown();
         RunningWorld.ThrowOnErrors("while the full-production game was made");
         return text.Length > 0 ? text : throw new InvalidOperationException("The game saved nothing.");
     }

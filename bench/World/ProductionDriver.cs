@@ -47,7 +47,10 @@ internal sealed class ProductionDriver : Component
             _inputOwners[i].OnStorageItemsAmountChanged();
         }
 
-        var left = _payment!._remainingCosts;
+        // Without a payment it only keeps outputs and inputs going.
+        if (_payment == null)
+            return;
+        var left = _payment._remainingCosts;
         for (var i = 0; i < left.Count; i++)
         {
             if (left[i] < FullProduction.PaymentLeft / 2)

@@ -1,4 +1,5 @@
 using Stackworks.Engine.Navigation;
+using Stackworks.Engine.Storage;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Characters;
 using Stackworks.Game.Production;
@@ -32,9 +33,10 @@ internal static class ProductionWorlds
         return worlds;
     }
 
-    public static RunningWorld Start(string saveText, int seed)
+    /// <summary>The world started from <paramref name="saveText"/>, or from the full-production game stored in <paramref name="preferences"/>, with the player in the paid slot and the driver at work.</summary>
+    public static RunningWorld Start(string? saveText, int seed, PreferenceStore? preferences = null)
     {
-        var world = RunningWorld.Start(saveText, seed);
+        var world = RunningWorld.Start(saveText, seed, preferences);
         AddDriver(world);
         return world;
     }
@@ -65,13 +67,19 @@ internal static class ProductionWorlds
     {
         world.RunSeconds(WarmUpSeconds);
         RunningWorld.ThrowOnErrors("in the warm-up");
+        ThrowUnlessInFullProduction(world, "after the warm-up");
+        return world;
+    }
+
+    /// <summary>Fails unless every building works and the payment in the paid slot is under way.</summary>
+    public static void ThrowUnlessInFullProduction(RunningWorld world, string when)
+    {
         var notWorking = world.Buildings.Where(b => b.State != BuildingState.Working).Select(b => b.Object.Name).ToList();
         if (notWorking.Count > 0)
-            throw new InvalidOperationException("Not working after loading: " + string.Join(", ", notWorking));
+            throw new InvalidOperationException($"Not working {when}: " + string.Join(", ", notWorking));
         var zone = FullProduction.PaidUpgrader(world)._upgradeSlotView!._consumeCostEffect!;
         if (!zone._isConsumptionInProgress)
-            throw new InvalidOperationException("No payment is under way in the paid upgrade slot.");
-        return world;
+            throw new InvalidOperationException($"No payment is under way in the paid upgrade slot {when}.");
     }
 
     /// <summary>What the worlds hold together at a moment: buildings, bots, item objects in stacks.</summary>

@@ -2,6 +2,7 @@ using Stackworks.Content;
 using Stackworks.Content.World;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
+using Stackworks.Engine.Storage;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Core;
 using Stackworks.Game.Persistence;
@@ -67,11 +68,16 @@ internal sealed class RunningWorld
 
     public IEnumerable<Factory> Factories => Buildings.OfType<Factory>();
 
-    /// <summary>Builds the world into a new loop, with <paramref name="saveText"/> as the stored game (none: a new game), and runs start-up.</summary>
-    public static RunningWorld Start(string? saveText, int seed = 12345)
+    /// <summary>
+    /// Builds the world into a new loop, with <paramref name="saveText"/> as the stored game (none: a new game or what
+    /// <paramref name="preferences"/> holds), and runs start-up. Without a store the game saves into memory.
+    /// </summary>
+    public static RunningWorld Start(string? saveText, int seed = 12345, PreferenceStore? preferences = null)
     {
         GameSingletons.Clear();
         var engine = new EngineLoop(seed);
+        if (preferences != null)
+            engine.Preferences = preferences;
         if (saveText != null)
             engine.Preferences.SetString(GameSaveLoader.SAVE_KEY, saveText);
         GameContent.Build(engine);
@@ -97,6 +103,9 @@ internal sealed class RunningWorld
         for (var i = 0; i < frames; i++)
             Engine.Step(FrameTime);
     }
+
+    /// <summary>Starts the error check afresh, for a process whose other work logs errors of its own (a test run).</summary>
+    public static void ForgetErrors() => Errors.Clear();
 
     /// <summary>Fails when the game has logged an error since the last check: the figures would measure a broken world.</summary>
     public static void ThrowOnErrors(string when)

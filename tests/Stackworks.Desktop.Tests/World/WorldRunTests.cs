@@ -1,3 +1,6 @@
+using Stackworks.Bench.World;
+using Stackworks.Engine.Logging;
+using Stackworks.Engine.Storage;
 using static Stackworks.Desktop.Tests.World.WorldRun;
 
 namespace Stackworks.Desktop.Tests.World;
@@ -79,17 +82,43 @@ public sealed class WorldRunTests : IDisposable
         Assert.Equal(false, Node(second, "windows")["settings"]);
     }
 
+    // Someone takes the planks off the sawmill, so it never stops for a full output and the lumber hut's bot has
+    // logs to carry all along: it must bring them load after load, never standing for long.
     [Fact]
     public void A_bot_keeps_the_sawmill_supplied_for_five_minutes()
     {
         _world.StoreSave("{\"PP\":1,\"World\":{\"Area_0\":{\"Raw_0\":{\"State\":1,\"Upgrader_1\":{\"Costs\":[12],\"Level\":2}},\"Mat_0\":{\"State\":1}},\"Area_1\":{\"Work_0\":{\"State\":1}}}}");
+        var errors = new List<string>();
+        void KeepErrors(LogLine line)
+        {
+            if (line.Level == LogLevel.Error)
+                errors.Add(line.Text);
+        }
 
-        var dump = _world.Run(Array.Empty<string>(), "--seconds", "300");
+        RunningWorld? world = null;
+        EngineLog.AddListener(KeepErrors);
+        try
+        {
+            world = RunningWorld.Start(null, seed: 1, PreferenceStore.Open(_world.DataDir));
+            var hands = world.Engine.Scene.CreateObject("Hands").AddComponent<ProductionDriver>();
+            hands._factories = world.Factories.Where(f => f.Object.Name == "Sawmill").ToArray();
+            var deliveries = new BotDeliveries(world.Engine);
+            while (world.Engine.Time < 300.0 - 1e-6)
+            {
+                world.Step();
+                deliveries.Sample();
+            }
 
-        var bot = List(dump, "bots").Cast<Dictionary<string, object?>>().Single(b => (string)b["name"]! == "LumberHutBot");
-        Assert.NotEqual("None", bot["state"]);
-        Assert.Equal(3, List(bot, "position").Count);
-        Assert.Equal(6L, Building(dump, "Sawmill")["output"]);
-        Assert.Empty(Errors(dump));
+            var bot = Assert.Single(deliveries.Bots);
+            Assert.Equal("LumberHutBot", bot.Object.Name);
+            deliveries.AssertSteady(60, 300, longestWait: 20, window: 60);
+        }
+        finally
+        {
+            world?.Engine.Shutdown();
+            EngineLog.RemoveListener(KeepErrors);
+        }
+
+        Assert.Empty(errors);
     }
 }

@@ -37,6 +37,8 @@ public class BuildingParameterUpgraderTests
         world.Give(wood, 100);
 
         Assert.Equal((0, 10), (upgrader.LevelIndex, parameter.GetValue()));
+        // The slot's max label starts shown, as a designer may leave it: an open upgrade hides it.
+        Assert.Equal((true, false), (Slot(upgrader)._upgradeContent!.ActiveSelf, Slot(upgrader)._levelMaxContent!.ActiveSelf));
         Assert.Equal(("10", "+5", "20"), (Slot(upgrader)._currentParameterValueLabel!.Text, Slot(upgrader).DeltaParameterValue, ShownAmount(upgrader, 0)));
         Assert.Equal(new[] { 20 }, upgrader.RemainingCosts);
 

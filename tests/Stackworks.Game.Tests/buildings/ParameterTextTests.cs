@@ -33,6 +33,10 @@ public class ParameterTextTests
 
         parameter._parameterTypeInfo = Decimal;
         Assert.Equal("+0.5", parameter.UpgradeDeltaToString(20.5f));
+
+        // The same numbers in another kind.
+        parameter._parameterTypeInfo = Whole;
+        Assert.Equal("+0", parameter.UpgradeDeltaToString(20.5f));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Stacks;
 using static Stackworks.Game.Tests.Buildings.BuildingWorld;
 
 namespace Stackworks.Game.Tests.Buildings;
@@ -41,6 +42,31 @@ public class WorkerBuildingTests
 
         Assert.Equal(BuildingState.Working, camp.State);
         Assert.Equal(1, ((CountingWorker)camp._worker!).Frames);
+    }
+
+    // The worker carries what its building's backpack parameter allows, and an upgrade makes room at once.
+    [Fact]
+    public void The_worker_carries_as_many_as_its_buildings_backpack_parameter_and_an_upgrade_raises_it()
+    {
+        using var world = new BuildingWorld();
+        var wood = world.Kind("Wood");
+        var camp = world.Building("Camp");
+        camp._state = BuildingState.Working;
+        world.Parameter(camp, Backpack, 2f);
+        var upgrader = world.Upgrader(camp, Backpack, Level(2f), Level(3f, Line(wood, 1)));
+        var worker = camp._worker!;
+        worker._backpack = world.Scene.Add<StackSlot>("CampBackpack", worker.Object);
+        worker._backpack._stackContainers.Add(world.Scene.Add<StackContainer>("CampColumn", worker._backpack.Object));
+        world.Start();
+        StackingObject Log() => GamePool.Spawn(wood.Prefab).GetComponent<StackingObject>()!;
+
+        Assert.Equal(new[] { true, true, false }, new[] { worker.TryAddItem(Log()), worker.TryAddItem(Log()), worker.TryAddItem(Log()) });
+
+        world.Give(wood, 1);
+        Pay(upgrader, wood);
+
+        Assert.True(worker.TryAddItem(Log()));
+        Assert.True(worker.IsBackpackFull());
     }
 
     [Theory]

@@ -158,6 +158,22 @@ public sealed class ComplexProductionTests : IDisposable
         Assert.False(belt.Enabled);
     }
 
+    [Fact]
+    public void A_full_storage_stops_the_belt_while_material_waits()
+    {
+        var factory = Begin(1f, 1f);
+        var (logs, ores) = Inputs(factory);
+        var belt = ProductionWorld.Belt(factory);
+        Fill(logs, _log, 3);
+        Fill(ores, _ore, 3);
+
+        _world.RunUntil(() => factory.FactoryStorage.GetObjectsCount() == 1, 3f);
+        _world.RunSeconds(2f);
+
+        Assert.False(belt.Enabled);
+        Assert.Equal((2, 2), (logs.GetObjectsCount(), ores.GetObjectsCount()));
+    }
+
     private Factory Begin(float productionTime, float capacity)
     {
         var factory = _world.ComplexFactory(_beam, productionTime, capacity, _log, _ore);

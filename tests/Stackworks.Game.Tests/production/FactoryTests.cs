@@ -57,6 +57,21 @@ public sealed class FactoryTests : IDisposable
     }
 
     [Fact]
+    public void A_factorys_upgrade_slot_appears_once_it_is_built_and_shows_the_parameters_value()
+    {
+        var factory = _world.SimpleFactory(_beam, 100f, 10f, BuildingState.NotBuilt);
+        var upgrader = _world.Upgrader(factory, new IntParameterTypeInfo(ParameterType.ProductionStorage));
+        _world.Begin(factory);
+        Assert.False(upgrader.Object.ActiveSelf);
+
+        factory.OnBuildingBuilt();
+
+        Assert.True(upgrader.Object.ActiveSelf);
+        Assert.Equal("10", upgrader._upgradeSlotView!._currentParameterValueLabel!.Text);
+        Assert.True(upgrader._upgradeSlotView._levelMaxContent!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_factory_that_is_not_built_makes_nothing_and_starts_on_the_timer_it_was_given_once_built()
     {
         var factory = _world.SimpleFactory(_beam, 2.5f, 10f, BuildingState.NotBuilt);

@@ -96,6 +96,25 @@ internal sealed class ProductionWorld : IDisposable
         return factory;
     }
 
+    /// <summary>A one-level upgrader of the factory for <paramref name="type"/>'s parameter, with its slot: it only shows the value.</summary>
+    public BuildingParameterUpgrader Upgrader(Factory factory, ParameterTypeInfo type)
+    {
+        var upgrader = Test.Add<BuildingParameterUpgrader>("Upgrader", factory.Object);
+        upgrader._parameterTypeInfo = type;
+        upgrader._levelsData = new UpgraderLevelsData(new LevelData(ParameterOf(factory, type.ParameterType).GetFloatValue(), null));
+        var slot = upgrader.Object.AddComponent<UpgradeSlotView>();
+        slot._iconRenderer = Test.Add<SpriteDisplay>("Icon", upgrader.Object);
+        slot._currentParameterValueLabel = Test.Add<TextLabel>("Current", upgrader.Object);
+        slot._upgradeContent = Test.Create("UpgradeContent", upgrader.Object);
+        slot._deltaParameterValueLabel = Test.Add<TextLabel>("Delta", slot._upgradeContent);
+        slot._levelMaxContent = Test.Create("MaxContent", upgrader.Object);
+        slot._costItemsView = upgrader.Object.AddComponent<MultiCostView>();
+        slot._consumeCostEffect = upgrader.Object.AddComponent<ConsumeCostEffect>();
+        upgrader._upgradeSlotView = slot;
+        factory._upgraders = [.. factory._upgraders, upgrader];
+        return upgrader;
+    }
+
     public static Parameter ParameterOf(Factory factory, ParameterType type)
     {
         var parameters = factory._parametersContainer._parameters;

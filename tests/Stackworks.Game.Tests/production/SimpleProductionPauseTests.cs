@@ -81,6 +81,20 @@ public sealed class SimpleProductionPauseTests : IDisposable
     }
 
     [Fact]
+    public void Upgrading_the_storage_leaves_the_cycle_under_way_as_it_was()
+    {
+        var factory = Begin(3f, 10f, stored: 0);
+        var made = _world.Made;
+        var start = _world.Time;
+        _world.RunSeconds(1.5f);
+
+        factory.OnParameterUpgraded(ParameterType.ProductionStorage, 15f, 1);
+        var first = _world.RunUntil(() => _world.Made == made + 1, 6f);
+
+        Assert.InRange(first - start, 3.0, 3.0 + Slack);
+    }
+
+    [Fact]
     public void The_belt_scrolls_while_the_module_works_and_freezes_when_it_stops()
     {
         var factory = Begin(1f, 1f, stored: 0);

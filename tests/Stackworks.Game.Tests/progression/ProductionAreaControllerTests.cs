@@ -98,10 +98,10 @@ public class ProductionAreaControllerTests
     [Fact]
     public void Each_building_is_handed_its_own_node_and_none_where_the_key_is_absent_or_no_map()
     {
-        using var area = new Area(1, 3);
+        using var area = new Area(1, 3, 1, 2);
         area.Controller.Init();
         var data = (Dictionary<string, object?>)JsonReader.Parse(
-            "{\"Work_0\":{\"A\":1},\"Raw_0\":{\"B\":2},\"Raw_2\":{\"C\":3},\"Raw_3\":{\"D\":4},\"Mat_0\":{\"E\":5},\"Raw_1x\":{}}")!;
+            "{\"Work_0\":{\"A\":1},\"Raw_0\":{\"B\":2},\"Raw_2\":{\"C\":3},\"Raw_3\":{\"D\":4},\"Mat_0\":{\"E\":5},\"Comp_1\":{\"F\":6},\"Raw_1x\":{}}")!;
 
         area.Controller.LoadFromDictionary(data);
 
@@ -110,6 +110,10 @@ public class ProductionAreaControllerTests
         Assert.True(area.Factories[1].WasLoaded);
         Assert.Null(area.Factories[1].Loaded);
         Assert.Equal(3L, area.Factories[2].Loaded!["C"]);
+        Assert.Equal(5L, area.Factories[3].Loaded!["E"]);
+        Assert.True(area.Factories[4].WasLoaded);
+        Assert.Null(area.Factories[4].Loaded);
+        Assert.Equal(6L, area.Factories[5].Loaded!["F"]);
 
         area.Controller.LoadFromDictionary((Dictionary<string, object?>)JsonReader.Parse("{\"Work_0\":[1,2]}")!);
         Assert.Null(area.Workers[0].Loaded);

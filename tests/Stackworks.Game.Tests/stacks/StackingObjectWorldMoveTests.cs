@@ -39,13 +39,16 @@ public sealed class StackingObjectWorldMoveTests : IDisposable
         Assert.Same(_column.Node, _item.Node.Parent);
     }
 
-    [Fact]
-    public void The_vertical_part_always_takes_the_curve_even_from_the_column_axis()
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(-2f)]
+    public void The_vertical_part_always_takes_the_curve_of_its_direction_even_from_the_column_axis(float height)
     {
-        _item.MoveToWorldPosition(new Vector3(1f, 2f, 1f), MoveTime, null);
+        _item.MoveToWorldPosition(new Vector3(1f, height, 1f), MoveTime, null);
         _world.Test.RunFrames(1, MoveTime / 2f);
 
-        Assert.Equal(2f * Up.Evaluate(0.5f), _item.Node.Position.Y, 3);
+        var curve = height > 0f ? Up : Down;
+        Assert.Equal(height * curve.Evaluate(0.5f), _item.Node.Position.Y, 3);
     }
 
     [Fact]
