@@ -82,7 +82,7 @@ public sealed class GameHost
         }
         catch (DataFolderInUseException e)
         {
-            window?.ShowMessage($"Stackworks is already running on this data folder.\nClose the other window first.\n\n{e.Folder}");
+            window?.ShowMessage($"Stackworks is already running on this data folder:\n{e.Folder}\n\nClose the other copy first, then start the game again.\nPress any key to close this window.");
             throw;
         }
     }

@@ -10,8 +10,10 @@ namespace Stackworks.Engine.Storage;
 /// only; <see cref="Save"/> writes the file atomically (temporary file, flush, rename) inside an envelope
 /// with a format version and a checksum, after keeping the previous file as the newest of a few backups
 /// (copied beside them and renamed into place, so that no file of the chain is ever partly written).
-/// At start the newest copy that passes its checksum is used; a damaged main file is set aside under a
-/// new name, never overwritten. Nothing here throws for a bad or unwritable file: it is logged.
+/// At start the newest copy that passes its checksum is used; a damaged main file (or one that is no
+/// regular file, or is far too large) is set aside under a new name, never overwritten. Values of other
+/// kinds found in the file are kept and written back as they were. Nothing here throws for a bad or
+/// unwritable file: it is logged.
 /// </summary>
 public sealed class PreferenceStore
 {

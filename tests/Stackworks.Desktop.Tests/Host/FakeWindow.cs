@@ -8,6 +8,8 @@ internal sealed class FakeWindow : IHostWindow
 {
     public const float FrameTime = 1f / 60f;
 
+    private double _time;
+
     /// <summary>Called at the start of every frame with the engine, before its input is read.</summary>
     public Action<EngineLoop>? FrameStarting { get; init; }
 
@@ -22,8 +24,6 @@ internal sealed class FakeWindow : IHostWindow
     public bool ShouldClose => _time >= ClosedAt;
 
     public bool IsPaused => _time >= PausedFrom;
-
-    private double _time;
 
     public float BeginFrame(EngineLoop engine)
     {

@@ -74,7 +74,7 @@ public sealed class SecondCopyTests : IDisposable
         Assert.Equal(Program.ExitDataFolderInUse, exit);
         Assert.Equal($"stackworks: the data folder {DataDir} is in use by another running copy of the game{Environment.NewLine}", error.ToString());
         var message = Assert.Single(window.Messages);
-        Assert.StartsWith("Stackworks is already running on this data folder.", message);
+        Assert.StartsWith($"Stackworks is already running on this data folder:\n{DataDir}\n", message);
         Assert.Equal(before, Snapshot.Of(DataDir));
     }
 
