@@ -71,8 +71,14 @@ public static class JsonWriter
             case float real:
                 writer.WriteNumberValue(float.IsFinite(real) ? real : throw NotANumber(real));
                 break;
+            case Dictionary<string, object?> map:
+                WriteObject(writer, map, depth + 1);
+                break;
             case IDictionary map:
                 WriteObject(writer, map, depth + 1);
+                break;
+            case List<int> numbers:
+                WriteNumbers(writer, numbers, depth + 1);
                 break;
             case IList list:
                 WriteArray(writer, list, depth + 1);
@@ -83,6 +89,30 @@ public static class JsonWriter
     }
 
     private static ArgumentException NotANumber(object real) => new($"The number {real} cannot be written as JSON", "value");
+
+    // The save document's own nodes, without boxing an enumerator or its entries.
+    private static void WriteObject(Utf8JsonWriter writer, Dictionary<string, object?> map, int depth)
+    {
+        CheckDepth(depth);
+        writer.WriteStartObject();
+        foreach (var (key, value) in map)
+        {
+            writer.WritePropertyName(Checked(key));
+            WriteValue(writer, value, depth);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    // The save document's cost lists, without boxing each number.
+    private static void WriteNumbers(Utf8JsonWriter writer, List<int> numbers, int depth)
+    {
+        CheckDepth(depth);
+        writer.WriteStartArray();
+        foreach (var number in numbers)
+            writer.WriteNumberValue(number);
+        writer.WriteEndArray();
+    }
 
     private static void WriteObject(Utf8JsonWriter writer, IDictionary map, int depth)
     {

@@ -83,6 +83,19 @@ public class JsonReaderTests
         Assert.Null(inner["k"]);
     }
 
+    // Keys of one length that agree in their first, middle and last characters, read again and again.
+    [Fact]
+    public void KeysThatLookAlikeStayApart()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var map = Assert.IsType<Dictionary<string, object?>>(JsonReader.Parse("{\"abXcd\":1,\"aeXfd\":2,\"a\\u0063Xcd\":3,\"\u00e9bX\u00e9\":4,\"\u00e9cX\u00e9\":5}"));
+
+            Assert.Equal(["abXcd", "aeXfd", "acXcd", "\u00e9bX\u00e9", "\u00e9cX\u00e9"], map.Keys);
+            Assert.Equal([1L, 2L, 3L, 4L, 5L], map.Values);
+        }
+    }
+
     // The byte (counted from 1 in its line) and a telling part of the reason.
     public static TheoryData<string, int, string> Malformed => new()
     {
