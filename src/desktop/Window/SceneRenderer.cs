@@ -56,7 +56,7 @@ public sealed class SceneRenderer : IDisposable
             SetLight(displays.Lights);
             _meshes.Draw(displays.Meshes, camera, _shader, _textures);
             _overlay.DrawPictures(displays, camera);
-            _overlay.DrawLabels(displays.Labels, camera);
+            _overlay.DrawLabels(displays, camera);
             Raylib.EndMode3D();
         }
 
