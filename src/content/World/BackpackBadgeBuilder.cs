@@ -22,7 +22,8 @@ internal static class BackpackBadgeBuilder
     public static void Build(SceneObject gameScreen, SpriteLibrary sprites, GameCharacter player)
     {
         var badge = UIKit.Pinned(gameScreen, "BackpackBadge", TopLeft, new Vector2(250f, 64f), new Vector2(24f, -24f));
-        UIKit.Image(badge, sprites.Panel, Face);
+        // A panel: the world's labels keep clear of it.
+        UIKit.Image(badge, sprites.Panel, Face, blocksPointer: true);
 
         var icon = UIKit.Pinned(badge.Object, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(12f, 0f));
         UIKit.Image(icon, sprites.Box, Palette.PadOutput);

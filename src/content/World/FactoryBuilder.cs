@@ -21,6 +21,9 @@ internal sealed class FactoryBuilder
     private static readonly Vector3 OutputPad = new(2f, 0f, -1.6f);
     private static readonly Vector3[] InputPads = { new(-2f, 0f, -1.6f), new(-4f, 0f, -0.2f) };
 
+    // A storage's count stands at the front edge of its pad, before the stack, which grows up behind it.
+    private static readonly Vector3 CountPlace = new(0f, 1.8f, -0.9f);
+
     private readonly WorldKinds _kinds;
     private readonly SlotBuilder _slots;
     private readonly BalanceTiming _timing;
@@ -80,7 +83,8 @@ internal sealed class FactoryBuilder
         var product = SceneKit.Add<SimpleObjectView>(viewObject, "Product", BodyCenter + new Vector3(0f, 1.85f, 0f));
         product.Node.LocalScale = new Vector3(1.4f);
         view._productionItemView = product;
-        SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, BodyCenter + new Vector3(0f, 3f, 0f));
+        // On the front wall over the door: a name on the roof reaches into the labels of whatever stands behind.
+        SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, new Vector3(0f, 2.2f, BodyCenter.Z - BodySize.Z / 2f - 0.05f));
         moving = FactoryLooks.Add(viewObject, design.Product!);
         return view;
     }
@@ -104,7 +108,7 @@ internal sealed class FactoryBuilder
             {
                 var storage = InputStorage(works, i);
                 complex._resourcesStorages[i] = storage;
-                complex._resourcesStorageLabels[i] = SceneKit.Label(storage.Object, "Count", "", 0.4f, Palette.Text, new Vector3(0f, 2.1f, 0f));
+                complex._resourcesStorageLabels[i] = SceneKit.Label(storage.Object, "Count", "", 0.4f, Palette.Text, CountPlace);
                 complex._requiredItemEndPoints[i] = SceneKit.Child(works, "Intake" + i, new Vector3(-1.2f + i * 0.4f, 0.6f, 0.6f)).Node;
             }
 
@@ -114,7 +118,7 @@ internal sealed class FactoryBuilder
         module._factoryStorage = OutputStorage(works);
         module._resultItemStartPoint = SceneKit.Child(works, "ResultStart", OutputPad + new Vector3(0f, 0.35f, 1.6f)).Node;
         module._resultItemEndPoint = SceneKit.Child(works, "ResultEnd", OutputPad + new Vector3(0f, 0.1f, 0f)).Node;
-        module._storageLabel = SceneKit.Label(module._factoryStorage.Object, "Count", "", 0.4f, Palette.Text, new Vector3(0f, 2.1f, 0f));
+        module._storageLabel = SceneKit.Label(module._factoryStorage.Object, "Count", "", 0.4f, Palette.Text, CountPlace);
 
         var belt = SceneKit.Mesh(works, "Belt", MeshShape.Box, Palette.Belt, new Vector3(0.7f, 0.1f, 1.5f), OutputPad + new Vector3(0f, 0.3f, 0.95f));
         belt.Texture = TextureKind.Stripes;

@@ -17,6 +17,9 @@ internal sealed class SlotBuilder
 {
     public const int CostCells = 3;
 
+    // Room for a two-digit amount and a gap before the next one; prices of one or two lines sit about the middle.
+    private const float CostCellSpacing = 1.05f;
+
     private static readonly EasingCurve ThrowUp = EasingCurve.Arc(1.6f);
     private static readonly EasingCurve ThrowDown = EasingCurve.Arc(1.3f);
 
@@ -44,7 +47,8 @@ internal sealed class SlotBuilder
         var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.3f));
         icon.Node.LocalScale = new Vector3(1.6f);
         view._buildingIconView = icon;
-        view._costItemsView = CostRow(slot, new Vector3(0f, 1.9f, 0f));
+        // Low and in front, so that the amounts stand well below the name of the building behind.
+        view._costItemsView = CostRow(slot, new Vector3(0f, 1.2f, -0.3f));
         return builder;
     }
 
@@ -79,22 +83,24 @@ internal sealed class SlotBuilder
         SceneKit.Pad(slot, "Pad", Palette.PadUpgrade, 1.9f, Vector3.Zero);
 
         var (iconSprite, iconColor) = WorldKinds.Look(_sprites, upgrader.Parameter);
-        var icon = SceneKit.Add<SpriteDisplay>(slot, "Icon", new Vector3(-0.45f, 1.25f, 0f));
+        // Three rows, nearest the camera first: the gain, then the icon with the value, then the price or "MAX".
+        // Each row stands behind and above the one before, so that none reaches into the next on the screen.
+        var icon = SceneKit.Add<SpriteDisplay>(slot, "Icon", new Vector3(-0.55f, 0.9f, -0.3f));
         icon.Sprite = iconSprite;
         icon.Tint = iconColor;
         icon.Size = new Vector2(0.6f, 0.6f);
         view._iconRenderer = icon;
-        view._currentParameterValueLabel = SceneKit.Label(slot, "Value", "", 0.45f, Palette.Text, new Vector3(0.25f, 1.25f, 0f));
+        view._currentParameterValueLabel = SceneKit.Label(slot, "Value", "", 0.45f, Palette.Text, new Vector3(0.2f, 0.9f, -0.3f));
 
         var upgrade = SceneKit.Child(slot, "UpgradeContent");
         view._upgradeContent = upgrade;
-        view._deltaParameterValueLabel = SceneKit.Label(upgrade, "Delta", "", 0.38f, Palette.Gain, new Vector3(0.75f, 0.8f, 0f));
-        view._costItemsView = CostRow(upgrade, new Vector3(0f, 1.85f, 0f));
+        view._deltaParameterValueLabel = SceneKit.Label(upgrade, "Delta", "", 0.38f, Palette.Gain, new Vector3(0.5f, 0.35f, -0.9f));
+        view._costItemsView = CostRow(upgrade, new Vector3(0f, 1.1f, 0.5f));
 
         var max = SceneKit.Child(slot, "MaxContent");
         max.SetActive(false);
         view._levelMaxContent = max;
-        SceneKit.Label(max, "Max", "MAX", 0.5f, Palette.Max, new Vector3(0f, 1.8f, 0f));
+        SceneKit.Label(max, "Max", "MAX", 0.5f, Palette.Max, new Vector3(0f, 1.7f, 0.5f));
         return module;
     }
 
@@ -114,7 +120,7 @@ internal sealed class SlotBuilder
         var cells = new CostItemView[CostCells];
         for (var i = 0; i < cells.Length; i++)
         {
-            var cell = SceneKit.Add<CostItemView>(row.Object, "Cost" + i, new Vector3((i - 1) * 0.9f, 0f, 0f));
+            var cell = SceneKit.Add<CostItemView>(row.Object, "Cost" + i, new Vector3((i - 0.5f) * CostCellSpacing, 0f, 0f));
             var model = SceneKit.Add<SimpleObjectView>(cell.Object, "Model", new Vector3(0f, 0f, 0f));
             model.Node.LocalScale = new Vector3(0.7f);
             cell._objectView = model;

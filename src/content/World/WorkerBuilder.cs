@@ -36,7 +36,8 @@ internal sealed class WorkerBuilder
         building._buildingView = viewObject.AddComponent<WorkerBuildingView>();
         SceneKit.Footprint(viewObject, HutCenter, HutSize);
         Hut(viewObject, wall);
-        SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, HutCenter + new Vector3(0f, 2.4f, 0f));
+        // On the front wall over the door: a name on the roof reaches into the labels of whatever stands behind.
+        SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, new Vector3(0f, 1.75f, HutCenter.Z - HutSize.Z / 2f - 0.05f));
 
         building._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
         _slots.Landing(root, viewObject, HutSize.Y + 1.2f, new Vector3(0f, 0f, -1.2f));

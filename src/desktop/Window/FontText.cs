@@ -79,6 +79,23 @@ internal sealed unsafe class FontText : IDisposable
         }
     }
 
+    /// <summary>How wide the text's longest line is, in line heights.</summary>
+    public float WidthInLines(string text)
+    {
+        var widest = 0f;
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+                end = text.Length;
+            widest = MathF.Max(widest, MeasureLine(text, start, end));
+            start = end + 1;
+        }
+
+        return widest / _font.BaseSize;
+    }
+
     public void Dispose()
     {
         if (_owned)

@@ -62,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
             _shadows.Draw(displays.Shadows, _shader, _textures);
             _meshes.DrawTranslucent(_shader, _textures);
             _overlay.DrawPictures(displays, camera);
-            _overlay.DrawLabels(displays.Labels, camera);
+            _overlay.DrawLabels(displays, camera);
             Raylib.EndMode3D();
         }
         else

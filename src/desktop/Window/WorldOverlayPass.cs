@@ -4,18 +4,25 @@ using Stackworks.Engine.Core;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.UI;
 using EngineCamera = Stackworks.Engine.Cameras.Camera;
+using EngineColor = Stackworks.Engine.Rendering.Color;
 
 namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// What the world shows besides meshes: sprites and world canvases, hidden behind what stands in front of them,
-/// and text labels, drawn over everything so that counts and gains stay readable.
+/// and text labels, drawn over everything so that counts and gains stay readable: never smaller than the
+/// window's readable minimum, and only where they are whole in the window and clear of the screen's panels.
 /// </summary>
 internal sealed class WorldOverlayPass
 {
+    // Each world label is ringed by a thin halo of the opposite lightness, so that it reads over stacks and belts.
+    private const float HaloWidth = 0.07f;
+    private static readonly Vector2[] HaloOffsets = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
+
     private readonly TextureCache _textures;
     private readonly FontText _font;
     private readonly CanvasPainter _painter;
+    private readonly WorldLabelLayout _layout = new();
     private SpriteDisplay?[] _sprites = new SpriteDisplay?[16];
     private float[] _spriteKeys = new float[16];
 
@@ -48,17 +55,30 @@ internal sealed class WorldOverlayPass
     }
 
     /// <summary>Labels in the world (those without a UI rectangle), centred on their nodes, over everything drawn so far.</summary>
-    public void DrawLabels(IReadOnlyList<TextLabel> labels, EngineCamera camera)
+    public void DrawLabels(DisplayRegistry displays, EngineCamera camera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        _layout.CollectPanels(displays);
+        var labels = displays.Labels;
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (label.Text.Length == 0 || label.Color.A <= 0f || label.Rect != null)
+            if (label.Text.Length == 0 || label.Color.A <= 0f || label.Rect != null || !InFront(label.Node, camera))
                 continue;
-            if (InFront(label.Node, camera))
-                _font.Draw(FrameOf(label.Node, label.Billboard, camera), label.Text, label.FontSize, label.Alignment, Vector2.Zero, DrawColor.ToRaylib(label.Color));
+            if (label.Billboard)
+            {
+                var shown = WorldLabelLayout.TryGetRect(label, camera, _font.WidthInLines(label.Text), out var rect);
+                if (!shown || !_layout.IsShown(rect, camera.ScreenSize))
+                    continue;
+            }
+
+            var size = label.FontSize * WorldLabelLayout.ReadableScale(label, camera);
+            var frame = FrameOf(label.Node, label.Billboard, camera);
+            var halo = DrawColor.ToRaylib(Halo(label.Color));
+            for (var k = 0; k < HaloOffsets.Length; k++)
+                _font.Draw(frame, label.Text, size, label.Alignment, HaloOffsets[k] * (size * HaloWidth), halo);
+            _font.Draw(frame, label.Text, size, label.Alignment, Vector2.Zero, DrawColor.ToRaylib(label.Color));
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -106,6 +126,13 @@ internal sealed class WorldOverlayPass
             return new PlaneFrame(origin, node.TransformPoint(Vector3.UnitX) - origin, node.TransformPoint(Vector3.UnitY) - origin);
         var scale = node.LossyScale;
         return new PlaneFrame(origin, camera.Node.Right * scale.X, camera.Node.Up * scale.Y);
+    }
+
+    private static EngineColor Halo(EngineColor text)
+    {
+        var lightness = 0.3f * text.R + 0.59f * text.G + 0.11f * text.B;
+        var halo = lightness < 0.6f ? EngineColor.White : new EngineColor(0.1f, 0.1f, 0.12f);
+        return halo.WithAlpha(text.A * 0.75f);
     }
 
     private static bool InFront(SceneNode node, EngineCamera camera) =>

@@ -137,6 +137,9 @@ public sealed class Camera : Component
         engine.MainCamera = cameras.Count > 0 ? cameras[0] : null;
     }
 
+    /// <summary>The size in pixels of the screen the camera draws to, never below one by one.</summary>
+    public Vector2 ScreenSize => Screen;
+
     private Vector2 Screen
     {
         get

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Stackworks.Content.Balance;
+using Stackworks.Content.Tests.Fixtures;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.Storage;
+using Stackworks.Engine.UI;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.UI;
+
+namespace Stackworks.Content.Tests.World;
+
+[Collection(DesignedGame.Collection)]
+public class LabelLayoutTests
+{
+    public static readonly TheoryData<string, int, int> StagesAndSizes = new()
+    {
+        { "early", 800, 600 }, { "early", 1280, 720 }, { "early", 1920, 1080 },
+        { "mid", 800, 600 }, { "mid", 1280, 720 }, { "mid", 1920, 1080 },
+        { "late", 800, 600 }, { "late", 1280, 720 }, { "late", 1920, 1080 },
+    };
+
+    /// <summary>
+    /// Early: a fresh world. Mid: the first two areas built, each upgrader one level up, the third area open
+    /// with nothing built. Late: everything built and at its last level.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StagesAndSizes))]
+    public void No_two_labels_overlap_wherever_the_camera_follows_the_player(string stage, int width, int height)
+    {
+        var store = PreferenceStore.InMemory();
+        if (stage != "early")
+            StoreStage(store, stage);
+        using var game = new DesignedGame(store);
+        game.Engine.ScreenSize = new Vector2(width, height);
+        game.Start();
+        if (stage == "early")
+            game.AcceptPolicy();
+        game.RunFrames(120);
+        var camera = game.Engine.MainCamera!;
+        camera.Object.GetComponent<CameraController>()!.Enabled = false;
+        var layout = new WorldLabelLayout();
+        layout.CollectPanels(game.Engine.Displays);
+        Assert.NotEmpty(layout.Panels);
+
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        var screenLabels = ScreenLabels(game);
+        foreach (var (name, rect) in screenLabels)
+        {
+            foreach (var button in game.Objects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UIButton>()).OfType<UIButton>())
+            {
+                if (WorldLabelLayout.Overlap(rect, button.Object.GetComponent<UIRect>()!.Rect))
+                    faults.Add($"the screen label {name} lies under the button {button.Object.Name}");
+            }
+        }
+
+        for (var x = -14f; x <= 38f; x += 3f)
+        {
+            for (var z = -12f; z <= 32f; z += 3f)
+            {
+                camera.Node.Position = new Vector3(x, 18f, z - 10f);
+                var shown = WorldLabels(game, layout, camera);
+                shown.AddRange(screenLabels);
+                for (var i = 0; i < shown.Count; i++)
+                {
+                    for (var j = i + 1; j < shown.Count; j++)
+                    {
+                        if (WorldLabelLayout.Overlap(shown[i].Rect, shown[j].Rect))
+                            faults.Add($"{shown[i].Name} and {shown[j].Name} overlap (player at {x}, {z})");
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, faults.Count + " overlaps, among them:\n" + string.Join("\n", faults.Take(12)));
+    }
+
+    private static List<(string Name, Bounds2D Rect)> WorldLabels(DesignedGame game, WorldLabelLayout layout, Engine.Cameras.Camera camera)
+    {
+        var shown = new List<(string, Bounds2D)>();
+        foreach (var label in game.Engine.Displays.Labels)
+        {
+            if (label.Rect != null || label.Text.Length == 0 || label.Color.A <= 0f)
+                continue;
+            if (WorldLabelLayout.TryGetRect(label, camera, LabelFont.WidthInLines(label.Text), out var rect) && layout.IsShown(rect, camera.ScreenSize))
+                shown.Add((Name(label), rect));
+        }
+
+        return shown;
+    }
+
+    // The game screen's own texts, where they are drawn: centred in their rectangles, as wide as their text.
+    private static List<(string Name, Bounds2D Rect)> ScreenLabels(DesignedGame game)
+    {
+        var labels = new List<(string, Bounds2D)>();
+        foreach (var label in game.Engine.Displays.Labels)
+        {
+            if (label.Rect is not { } rect || label.Text.Length == 0 || !label.Object.ActiveInHierarchy || rect.Canvas?.Space != CanvasSpace.Screen)
+                continue;
+            var bounds = rect.Rect;
+            var line = label.FontSize * rect.Canvas.ScaleFactor;
+            var size = new Vector2(LabelFont.WidthInLines(label.Text) * line, line);
+            var x = label.Alignment switch
+            {
+                TextAlignment.Left => bounds.Min.X + size.X / 2f,
+                TextAlignment.Right => bounds.Max.X - size.X / 2f,
+                _ => bounds.Center.X,
+            };
+            var centre = new Vector2(x, bounds.Center.Y);
+            labels.Add((label.Object.Name + " \"" + label.Text + "\"", new Bounds2D(centre - size / 2f, centre + size / 2f)));
+        }
+
+        return labels;
+    }
+
+    private static string Name(TextLabel label)
+    {
+        var owner = label.Node.Parent;
+        while (owner?.Parent != null && owner.Object.GetComponent<Building>() == null)
+            owner = owner.Parent;
+        return $"{owner?.Object.Name}/{label.Node.Parent?.Object.Name}/{label.Object.Name} \"{label.Text}\"";
+    }
+
+    private static void StoreStage(PreferenceStore store, string stage)
+    {
+        var balance = BalanceData.Load(BalanceData.DefaultPath);
+        using var game = new DesignedGame(store);
+        game.Start();
+        foreach (var design in balance.Buildings)
+        {
+            if (stage == "mid" && design.Area > 1)
+                continue;
+            var building = game.World.Buildings[design.Name];
+            building._state = BuildingState.Working;
+            if (building._builder != null)
+            {
+                for (var i = 0; i < building._builder._remainingCosts.Count; i++)
+                    building._builder._remainingCosts[i] = 0;
+            }
+
+            foreach (var upgrader in building._upgraders)
+            {
+                var last = upgrader._levelsData!.Levels.Length - 1;
+                upgrader._levelIndex = stage == "late" ? last : 1;
+                upgrader._remainingCosts.Clear();
+                if (stage != "late")
+                    upgrader._remainingCosts.AddRange(upgrader._levelsData.Levels[2].RequiredItems!.Select(line => line.Amount));
+            }
+        }
+
+        game.Game.SetPrivacyPolicyAccepted();
+    }
+}

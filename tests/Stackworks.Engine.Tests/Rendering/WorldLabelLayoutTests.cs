@@ -1,0 +1,84 @@
+using System.Numerics;
+using Stackworks.Engine.Cameras;
+using Stackworks.Engine.Rendering;
+using Stackworks.Engine.Tests.Fixtures;
+using Stackworks.Engine.UI;
+
+namespace Stackworks.Engine.Tests.Rendering;
+
+public class WorldLabelLayoutTests
+{
+    private sealed class LabelScene : IDisposable
+    {
+        public LabelScene(Vector2 screen)
+        {
+            Test = new TestScene();
+            Test.Engine.ScreenSize = screen;
+            Camera = Test.Add<Camera>("Camera");
+            Camera.FieldOfView = 45f;
+            // Looking along +Z from the origin: a label ten units ahead sits in the middle of the screen.
+            Label = Test.Add<TextLabel>("Label");
+            Label.Node.Position = new Vector3(0f, 0f, 10f);
+            Label.Text = "12/16";
+        }
+
+        public TestScene Test { get; }
+
+        public Camera Camera { get; }
+
+        public TextLabel Label { get; }
+
+        public void Dispose() => Test.Dispose();
+    }
+
+    [Theory]
+    [InlineData(400, WorldLabelLayout.MinLinePixels)]
+    [InlineData(1080, 1080 * WorldLabelLayout.MinLineShare)]
+    public void A_small_label_is_raised_to_the_readable_minimum_of_the_window_height(int height, float minimum)
+    {
+        using var scene = new LabelScene(new Vector2(1280, height));
+        scene.Label.FontSize = 0.01f;
+
+        var scale = WorldLabelLayout.ReadableScale(scene.Label, scene.Camera);
+        Assert.True(WorldLabelLayout.TryGetRect(scene.Label, scene.Camera, 2f, out var rect));
+
+        Assert.True(scale > 1f);
+        Assert.Equal(minimum, rect.Height, 2);
+        Assert.Equal(2f * minimum, rect.Width, 2);
+        Assert.Equal(new Vector2(640f, height / 2f), rect.Center);
+    }
+
+    [Fact]
+    public void A_label_large_enough_keeps_its_size()
+    {
+        using var scene = new LabelScene(new Vector2(1280, 720));
+        scene.Label.FontSize = 1f;
+
+        Assert.Equal(1f, WorldLabelLayout.ReadableScale(scene.Label, scene.Camera));
+    }
+
+    [Fact]
+    public void A_label_cut_by_the_window_edge_or_under_a_screen_button_is_not_shown()
+    {
+        using var scene = new LabelScene(new Vector2(1280, 720));
+        var canvas = scene.Test.Add<UICanvas>("Canvas");
+        canvas.Space = CanvasSpace.Screen;
+        var button = scene.Test.Add<UIRect>("Button", canvas.Object);
+        button.Object.AddComponent<UIButton>();
+        button.AnchorMin = button.AnchorMax = button.Pivot = Vector2.One;
+        button.Size = new Vector2(100f, 100f);
+        scene.Test.RunFrames(1);
+        var layout = new WorldLabelLayout();
+        layout.CollectPanels(scene.Test.Engine.Displays);
+        var screen = new Vector2(1280, 720);
+
+        Assert.True(layout.IsShown(new Bounds2D(new Vector2(600f, 300f), new Vector2(680f, 320f)), screen));
+        Assert.False(layout.IsShown(new Bounds2D(new Vector2(1200f, 650f), new Vector2(1250f, 670f)), screen));
+        Assert.False(layout.IsShown(new Bounds2D(new Vector2(-5f, 300f), new Vector2(40f, 320f)), screen));
+        Assert.False(layout.IsShown(new Bounds2D(new Vector2(600f, 710f), new Vector2(680f, 730f)), screen));
+
+        button.Object.SetActive(false);
+        layout.CollectPanels(scene.Test.Engine.Displays);
+        Assert.True(layout.IsShown(new Bounds2D(new Vector2(1200f, 650f), new Vector2(1250f, 670f)), screen));
+    }
+}
