@@ -52,9 +52,9 @@ public sealed class UISystem : Component
         _pauseScreen!.Hide();
     }
 
-    // Each key clicks a button on screen, so that it acts exactly as the pointer would. Escape: the settings button on
-    // the game screen, or the settings window's close button; the privacy-policy window has no close button, so
-    // Escape leaves it alone. Enter: the open window's main button, Accept or Close.
+    // Enter and Escape click a button on screen, so that they act exactly as the pointer would. Escape: the settings
+    // button on the game screen, or the settings window's close button; the privacy-policy window has no close button,
+    // so Escape leaves it alone. Enter: the open window's main button, Accept or Close.
     protected override void OnFrame()
     {
         if (GameSystem.Instance is not { IsPostStartGameFinished: true })

@@ -46,4 +46,15 @@ public class InputScriptTests
         Assert.Contains("line 2", error.Message);
         Assert.Contains(reason, error.Message);
     }
+
+    [Theory]
+    [InlineData("p", Key.P)]
+    [InlineData("Pause", Key.Pause)]
+    [InlineData("enter", Key.Enter)]
+    public void The_keys_of_the_pause_and_the_windows_have_names(string name, Key key)
+    {
+        var script = InputScript.Parse(new[] { $"at 1 key {name} down" });
+
+        Assert.Equal(key, Assert.Single(script.Commands).Key);
+    }
 }

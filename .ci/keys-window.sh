@@ -1,0 +1,136 @@
+#!/usr/bin/env bash
+# Windowed key test: the real game in a real window on a virtual X display, driven by real key and mouse events
+# (xdotool), as a player would. A first start prints no info line on the console and keeps them in the log file;
+# Enter accepts the privacy window; P pauses (the dump's game time stands still while the frames go on) and P again
+# resumes (the character then walks); the settings window's Quit button ends the game with exit code 0, and the next
+# start has what was done before it. Needs root for apt-get only when Xvfb, xdotool or Mesa is missing.
+# Usage: .ci/keys-window.sh [X display number to use, default the first free one from :90]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1
+export DOTNET_NOLOGO=1
+
+if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || [ ! -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ]; then
+  echo "keys-window: installing Xvfb, xdotool and Mesa's software OpenGL"
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
+  apt-get install -y -qq xvfb xdotool libgl1-mesa-dri libgl1 libglx-mesa0 >/dev/null
+fi
+
+. .ci/virtual-display.sh
+start_virtual_display "${1:-90}" "${1:-130}" keys-window
+
+dotnet build src/desktop -c Debug -v quiet -nologo >/dev/null
+GAME=(dotnet src/desktop/bin/Debug/net10.0/Stackworks.Desktop.dll --data-dir "$WORK/data")
+
+fail() {
+  echo "keys-window: FAIL $*" >&2
+  for f in "$WORK"/*.out "$WORK"/*.err; do [ -s "$f" ] && { echo "--- $f" >&2; cat "$f" >&2; }; done
+  exit 1
+}
+
+# Starts the game in the background (NAME names its output files and its dump) and waits for its window, which gets
+# the keyboard; the privacy window is up a few seconds after it shows. On a loaded machine GLFW now and then fails
+# to open a display that Xlib has just reached, and Raylib then crashes before any window: such a start is retried.
+launch() {
+  local name="$1" try id
+  shift
+  for try in 1 2 3; do
+    "${GAME[@]}" --dump-state "$WORK/$name.json" "$@" >"$WORK/$name.out" 2>"$WORK/$name.err" &
+    PID=$!
+    id=""
+    for _ in $(seq 1 300); do
+      id="$(xdotool search --pid "$PID" --name Stackworks 2>/dev/null | head -n 1 || true)"
+      [ -n "$id" ] && break
+      kill -0 "$PID" 2>/dev/null || break
+      sleep 0.1
+    done
+    if [ -n "$id" ]; then
+      xdotool windowfocus "$id" 2>/dev/null || true
+      WID="$id"
+      return
+    fi
+    wait "$PID" || true
+    grep -q "Failed to open display" "$WORK/$name.out" "$WORK/$name.err" || fail "the game ended before its window showed"
+    echo "keys-window: GLFW could not open the display (try $try), starting again"
+  done
+  fail "no game window after three tries"
+}
+
+# A key held long enough for several frames, as a finger does.
+press() {
+  xdotool keydown "$1"
+  sleep 0.25
+  xdotool keyup "$1"
+}
+
+click() {
+  xdotool mousemove --window "$1" "$2" "$3"
+  sleep 0.2
+  xdotool mousedown 1
+  sleep 0.2
+  xdotool mouseup 1
+}
+
+field() {
+  python3 -c "import json, sys; d = json.load(open(sys.argv[1])); print(eval(sys.argv[2], {}, {'d': d}))" "$1" "$2"
+}
+
+# 1. A first start at a fixed frame time, so that the dump's time counts exactly the frames that were not paused;
+#    four seconds paused are at least half a second of frames even on a slow software renderer.
+FRAMES=900
+launch first --dt 0.0166667 --frames "$FRAMES"
+sleep 4
+press Return
+sleep 1
+press p
+sleep 4
+press p
+sleep 0.5
+xdotool keydown d
+sleep 1
+xdotool keyup d
+wait "$PID" || fail "the first start ended with exit code $?"
+
+[ "$(field "$WORK/first.json" "d['privacyPolicyAccepted']")" = "True" ] || fail "Enter did not accept the privacy policy"
+[ "$(field "$WORK/first.json" "d['frame']")" = "$FRAMES" ] || fail "the first start did not run its $FRAMES frames"
+TIME="$(field "$WORK/first.json" "d['time']")"
+python3 -c "import sys; sys.exit(0 if float(sys.argv[1]) < $FRAMES * 0.0166667 - 0.5 else 1)" "$TIME" \
+  || fail "game time $TIME did not stand still while paused ($FRAMES frames at 1/60 s)"
+X="$(field "$WORK/first.json" "d['player']['position'][0]")"
+python3 -c "import sys; sys.exit(0 if float(sys.argv[1]) > 1 else 1)" "$X" || fail "after P again the character did not walk (x = $X)"
+[ ! -s "$WORK/first.out" ] || fail "a first start printed on standard output"
+! grep -q -e "SaveGame" -e "LoadGame" -e "AnalyticsClient" "$WORK/first.err" || fail "a first start printed info lines"
+grep -q " info    Start SaveGame to string" "$WORK/data/stackworks.log" || fail "the log file lacks the info lines"
+echo "keys-window: Enter accepted, P paused for $(python3 -c "print(round($FRAMES * 0.0166667 - $TIME, 1))") s of $FRAMES frames and resumed, console quiet"
+
+# 2. Escape opens the settings, the sound goes off, the Quit button ends the game. The window is 1280 x 720, so
+#    the canvas units of the 1280 x 720 layout are its pixels.
+launch quit
+sleep 4
+press Escape
+sleep 1
+click "$WID" 775 210
+sleep 0.5
+click "$WID" 640 602
+for _ in $(seq 1 300); do
+  kill -0 "$PID" 2>/dev/null || break
+  sleep 0.1
+done
+kill -0 "$PID" 2>/dev/null && { kill "$PID"; fail "the Quit button did not end the game"; }
+set +e
+wait "$PID"
+EXIT=$?
+set -e
+[ "$EXIT" = 0 ] || fail "the Quit button ended the game with exit code $EXIT"
+[ "$(field "$WORK/quit.json" "d['sound']['soundOn']")" = "False" ] || fail "the sound switch did not go off"
+
+# 3. The next start has it all.
+launch next --frames 30
+wait "$PID" || fail "the next start ended with exit code $?"
+[ "$(field "$WORK/next.json" "d['privacyPolicyAccepted'] and not d['windows']['privacyPolicy']")" = "True" ] \
+  || fail "the next start lost the accepted privacy policy"
+[ "$(field "$WORK/next.json" "d['sound']['soundOn']")" = "False" ] || fail "the next start lost what was set before Quit"
+echo "keys-window: the Quit button ended the game with exit code 0 and the next start has its progress"
+echo "keys-window: PASS"
