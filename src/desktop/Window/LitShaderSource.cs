@@ -2,7 +2,9 @@ namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// Our lighting: one directional light with a soft sky-and-ground ambient, over the material colour times
-/// its texture. GLSL 330 draws repeated (plain-coloured) meshes as instances; GLSL 100 serves GL ES 2 class drivers.
+/// its texture. The light is worked out per vertex and carried across each face: the faces are flat or finely
+/// divided, so it looks the same as per pixel, and a software rasterizer's pixels then cost next to nothing.
+/// GLSL 330 draws repeated (plain-coloured) meshes as instances; GLSL 100 serves GL ES 2 class drivers.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -10,6 +12,9 @@ internal static class LitShaderSource
     // The exposure brings a sunlit top under a typical ambient to about full brightness, so that pale
     // materials keep their colour instead of burning out to white.
     private const string Lighting = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         const float exposure = 0.8;
         vec3 shade(vec3 normal)
         {
@@ -20,23 +25,24 @@ internal static class LitShaderSource
         }
         """;
 
-    private const string Uniforms330 = """
+    public const string Vertex330Single = """
+        #version 330
         uniform mat4 mvp;
+        uniform mat4 matNormal;
         uniform vec2 uvOffset;
         uniform vec2 uvTiling;
-        """;
-
-    public const string Vertex330Single = "#version 330\n" + Uniforms330 + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 matNormal;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+
+        """ + Lighting + """
+
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            fragLight = shade(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -49,50 +55,40 @@ internal static class LitShaderSource
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The plain colour without a texture read: a texture fetch per pixel is a large part of a software
-    // rasterizer's cost, and instances never have a texture.
-    public const string Fragment330Plain = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        out vec4 finalColor;
+        out vec3 fragLight;
 
         """ + Lighting + """
 
         void main()
         {
-            finalColor = vec4(colDiffuse.rgb * shade(fragNormal), colDiffuse.a);
+            fragLight = shade(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment330 = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         out vec4 finalColor;
-
-        """ + Lighting + """
-
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            finalColor = vec4(base.rgb * shade(fragNormal), base.a);
+            finalColor = vec4(base.rgb * fragLight, base.a);
+        }
+        """;
+
+    // The plain colour without a texture read, for instances, which never have a texture.
+    public const string Fragment330Plain = """
+        #version 330
+        in vec3 fragLight;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(colDiffuse.rgb * fragLight, colDiffuse.a);
         }
         """;
 
@@ -106,12 +102,15 @@ internal static class LitShaderSource
         uniform vec2 uvOffset;
         uniform vec2 uvTiling;
         varying vec2 fragTexCoord;
-        varying vec3 fragNormal;
+        varying vec3 fragLight;
+
+        """ + Lighting + """
+
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
             // GLSL ES 1.00 builds no matrix from a matrix.
-            fragNormal = mat3(matNormal[0].xyz, matNormal[1].xyz, matNormal[2].xyz) * vertexNormal;
+            fragLight = shade(mat3(matNormal[0].xyz, matNormal[1].xyz, matNormal[2].xyz) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -120,19 +119,13 @@ internal static class LitShaderSource
         #version 100
         precision mediump float;
         varying vec2 fragTexCoord;
-        varying vec3 fragNormal;
+        varying vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-
-        """ + Lighting + """
-
         void main()
         {
             vec4 base = texture2D(texture0, fragTexCoord) * colDiffuse;
-            gl_FragColor = vec4(base.rgb * shade(fragNormal), base.a);
+            gl_FragColor = vec4(base.rgb * fragLight, base.a);
         }
         """;
 }

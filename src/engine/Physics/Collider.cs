@@ -47,6 +47,15 @@ public abstract class Collider : Component
 
     internal Vector3 BoundsMax;
 
+    /// <summary>The broad phase's cells under the bounds, worked out with them.</summary>
+    internal int CellMinX;
+
+    internal int CellMaxX;
+
+    internal int CellMinZ;
+
+    internal int CellMaxZ;
+
     /// <summary>Whether a sphere (world centre and radius) overlaps this shape where the object stands now.</summary>
     public bool OverlapsSphere(Vector3 center, float radius)
     {
@@ -70,6 +79,10 @@ public abstract class Collider : Component
         if (worldVersion == _readWorldVersion && _shapeVersion == _readShapeVersion)
             return;
         ReadShape();
+        CellMinX = TriggerGrid.Cell(BoundsMin.X);
+        CellMaxX = TriggerGrid.Cell(BoundsMax.X);
+        CellMinZ = TriggerGrid.Cell(BoundsMin.Z);
+        CellMaxZ = TriggerGrid.Cell(BoundsMax.Z);
         // Reading makes the node's world matrix current, so its version from here on counts later moves.
         _readWorldVersion = Node.WorldVersion;
         _readShapeVersion = _shapeVersion;

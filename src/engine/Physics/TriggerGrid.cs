@@ -114,14 +114,14 @@ internal sealed class TriggerGrid
 
     private static void Range(Collider shape, out int minX, out int maxX, out int minZ, out int maxZ)
     {
-        minX = Cell(shape.BoundsMin.X);
-        maxX = Cell(shape.BoundsMax.X);
-        minZ = Cell(shape.BoundsMin.Z);
-        maxZ = Cell(shape.BoundsMax.Z);
+        minX = shape.CellMinX;
+        maxX = shape.CellMaxX;
+        minZ = shape.CellMinZ;
+        maxZ = shape.CellMaxZ;
     }
 
-    // Clamped so that bounds at the far edge of float range still give a finite, countable span.
-    private static int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -1e8f, 1e8f);
+    /// <summary>The cell column (or row) of a coordinate; clamped so that bounds at the far edge of float range still give a finite, countable span.</summary>
+    public static int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -1e8f, 1e8f);
 
     private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
 }
