@@ -65,10 +65,10 @@ public static class ItemTemplates
 
         var shadow = template.AddComponent<BlobShadow>();
         shadow.Radius = MathF.Max(size.X, size.Z) * 0.6f;
-        shadow.Opacity = 0f;
+        shadow.Opacity = 0.4f;
         shadow.GroundHeight = World.SceneKit.ShadowGround;
-        var loose = template.AddComponent<LooseItemShadow>();
-        loose._shadow = shadow;
+        // Thrown copies and products on a conveyor stand loose; a column casts the shadow of the items in it.
+        shadow.OnlyWhenLoose = true;
 
         kind._prefab = template;
         return template;

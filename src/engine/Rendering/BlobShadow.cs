@@ -40,8 +40,14 @@ public sealed class BlobShadow : Component
         set => field = Finite.Check(value, nameof(GroundHeight));
     }
 
-    /// <summary>Darkness now, from the node's height.</summary>
-    public float CurrentOpacity => Opacity * Lift();
+    /// <summary>
+    /// Shown only while the node has no parent: an object that something carries or holds leaves the shadow
+    /// to what holds it.
+    /// </summary>
+    public bool OnlyWhenLoose { get; set; }
+
+    /// <summary>Darkness now, from the node's height; none for a held object that casts only when loose.</summary>
+    public float CurrentOpacity => OnlyWhenLoose && Node.Parent != null ? 0f : Opacity * Lift();
 
     /// <summary>The unit plane to the ground under the node, sized for the node's height now (row vectors).</summary>
     public Matrix4x4 GetGroundMatrix()

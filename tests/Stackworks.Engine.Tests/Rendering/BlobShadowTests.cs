@@ -50,6 +50,23 @@ public sealed class BlobShadowTests
     }
 
     [Fact]
+    public void A_shadow_cast_only_when_loose_goes_while_something_holds_its_node()
+    {
+        var loop = new EngineLoop();
+        var holder = loop.Scene.CreateObject("Column");
+        var item = loop.Scene.CreateObject("Item");
+        var shadow = item.AddComponent<BlobShadow>();
+        shadow.OnlyWhenLoose = true;
+        Assert.Equal(0.4f, shadow.CurrentOpacity, 4);
+
+        item.Node.SetParent(holder.Node, keepWorldPose: true);
+        Assert.Equal(0f, shadow.CurrentOpacity);
+
+        item.Node.SetParent(null, keepWorldPose: true);
+        Assert.Equal(0.4f, shadow.CurrentOpacity, 4);
+    }
+
+    [Fact]
     public void Only_active_and_enabled_shadows_are_listed_for_drawing()
     {
         var loop = new EngineLoop();
