@@ -1,4 +1,5 @@
 using Stackworks.Engine.Core;
+using Stackworks.Engine.Storage;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Characters;
@@ -15,9 +16,12 @@ namespace Stackworks.Game.Tests.Fixtures;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int seed = 1)
+    /// <summary>A game that stores into <paramref name="preferences"/>, or into memory.</summary>
+    public GameFixture(int seed = 1, PreferenceStore? preferences = null)
     {
         Scene = new TestScene(seed);
+        if (preferences != null)
+            Scene.Engine.Preferences = preferences;
         var root = Scene.Create("Game");
         Game = root.AddComponent<GameSystem>();
         Player = Scene.Add<Player>("Player", root);

@@ -1,3 +1,4 @@
+using Stackworks.Engine.Storage;
 using Stackworks.Game.Tests.Fixtures;
 
 namespace Stackworks.Game.Tests.Core;
@@ -39,6 +40,27 @@ public class GameSystemSavingTests
 
         game.Engine.SendApplicationQuit();
         Assert.Equal(3, Saves(game));
+    }
+
+    [Fact]
+    public void A_pause_writes_the_game_into_the_data_folder_at_once()
+    {
+        var folder = Directory.CreateTempSubdirectory("stackworks-saving-").FullName;
+        try
+        {
+            using var game = new GameFixture(preferences: PreferenceStore.Open(folder));
+            game.Start();
+
+            game.Engine.SendApplicationPause(true);
+
+            var saved = game.Engine.Preferences.GetString("save");
+            Assert.NotEqual(string.Empty, saved);
+            Assert.Contains(saved, File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
