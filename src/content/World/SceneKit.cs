@@ -59,7 +59,9 @@ internal static class SceneKit
     {
         var foundation = Child(building, "Foundation");
         Mesh(foundation, "Outline", MeshShape.Box, new Color(0.9f, 0.85f, 0.7f, 0.55f), new Vector3(size.X, 0.1f, size.Z), center with { Y = 0.05f });
-        Label(foundation, "Name", title, 0.45f, Palette.TextLight, center with { Y = 1.2f });
+        // On the ground before the build slot that stands at the front of the outline: over the slot, the quest
+        // marker would hang on it.
+        Label(foundation, "Name", title, 0.45f, Palette.TextLight, new Vector3(center.X, 0.3f, center.Z - size.Z / 2f - 2.7f));
         return foundation;
     }
 

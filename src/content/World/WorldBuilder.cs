@@ -364,8 +364,9 @@ public sealed class WorldBuilder
         return info;
     }
 
-    // The marker stands over the point it leads to, which the guide lifts over the labels of the place; turned
-    // about that point, the arrow keeps to the side away from what it points at, even when pinned to the border.
+    // The marker hangs from the point it is placed at, its arrow pointing down: the guide lifts that point over the
+    // far edge of the place it leads to, so the marker stands over the place and not on it. Pinned to the border
+    // and turned about that point, the marker lies towards its target, inside the border.
     private void QuestGuide(SceneObject gameScreen, SceneObject worldObject, SceneNode trash)
     {
         var pointerObject = SceneKit.Child(gameScreen, "QuestPointer");
@@ -378,8 +379,6 @@ public sealed class WorldBuilder
         image.Sprite = _sprites.ArrowDown;
         image.Color = new Color(1f, 0.55f, 0.15f);
         var pointer = pointerObject.AddComponent<QuestPointer>();
-        pointer._arrowSprite = _sprites.ArrowDown;
-        pointer._crossSprite = _sprites.ArrowDown;
         pointer._pointerRectTransform = rect;
         pointer._pointerImage = image;
         // Turned 0, the arrow points down the screen: towards the camera, along -Z.

@@ -26,7 +26,8 @@ public sealed class QuestGuide : Component
     internal Building[] _buildings = Array.Empty<Building>();
     internal SceneNode? _trash;
 
-    // The marker leads to this point beside the step's place, so that it stands clear of the place itself.
+    // The marker is placed this far from the step's place: over its far edge and the labels it carries, so that the
+    // marker hanging from the point stands over the place and clear of it.
     internal Vector3 _markerOffset = new(0f, 3.2f, 1.3f);
 
     private QuestPlanner? _planner;
