@@ -3,8 +3,8 @@ using Stackworks.Engine.Rendering;
 
 namespace Stackworks.Desktop.Window;
 
-/// <summary>The plain-coloured copies of one unit mesh in one colour, drawn together; the arrays are reused frame to frame.</summary>
-internal sealed class MeshBatch
+/// <summary>The plain-coloured copies of one unit mesh in one colour, drawn together; the arrays and the GPU buffer are reused frame to frame.</summary>
+internal sealed class MeshBatch : IDisposable
 {
     public MeshBatch(MeshPart part, Color color)
     {
@@ -16,13 +16,16 @@ internal sealed class MeshBatch
 
     public Color Color { get; }
 
-    /// <summary>Unit mesh to world, in Raylib's layout.</summary>
+    /// <summary>Unit mesh to world, the engine's matrices (row vectors): in memory, the column-major arrays OpenGL reads.</summary>
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
     /// <summary>For each copy, how far from the eye its far side lies: the order to draw them in.</summary>
     public float[] Depths { get; private set; } = new float[8];
 
     public int Count { get; private set; }
+
+    /// <summary>The transforms on the GPU, as last uploaded.</summary>
+    public InstanceBuffer Buffer { get; } = new();
 
     public void Add(in Matrix4x4 transform, float depth)
     {
@@ -44,4 +47,6 @@ internal sealed class MeshBatch
     public void SortFrontToBack() => Array.Sort(Depths, Transforms, 0, Count);
 
     public void Clear() => Count = 0;
+
+    public void Dispose() => Buffer.Dispose();
 }

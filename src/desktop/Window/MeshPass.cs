@@ -72,8 +72,16 @@ internal sealed class MeshPass : IDisposable
 
     public void Dispose()
     {
+        ClearBatches();
         for (var i = 0; i < _meshes.Length; i++)
             Raylib.UnloadMesh(_meshes[i]);
+    }
+
+    private void ClearBatches()
+    {
+        foreach (var batch in _batches.Values)
+            batch.Dispose();
+        _batches.Clear();
     }
 
     private void SubmitCapsule(MeshDisplay display, LitShader shader, Vector3 eye, Vector3 forward)
@@ -102,18 +110,17 @@ internal sealed class MeshPass : IDisposable
             return;
 
         // Raylib multiplies column vectors; the engine's matrices act on row vectors.
-        var transform = Matrix4x4.Transpose(world);
         var depth = Vector3.Dot(center - eye, forward);
         var color = display.Color;
         if (color.A < 1f)
         {
-            Queue(ref _translucent, ref _translucentDepth, ref _translucentCount, new Placed(display, part, transform), -depth);
+            Queue(ref _translucent, ref _translucentDepth, ref _translucentCount, new Placed(display, part, Matrix4x4.Transpose(world)), -depth);
             return;
         }
 
         if (display.Texture != TextureKind.None || !shader.CanInstance)
         {
-            Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(display, part, transform), depth + radius);
+            Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(display, part, Matrix4x4.Transpose(world)), depth + radius);
             return;
         }
 
@@ -121,14 +128,15 @@ internal sealed class MeshPass : IDisposable
         if (!_batches.TryGetValue(key, out var batch))
         {
             if (_batches.Count >= MaxBatches)
-                _batches.Clear();
+                ClearBatches();
             batch = new MeshBatch(part, color);
             _batches.Add(key, batch);
         }
 
         if (batch.Count == 0)
             _used.Add(batch);
-        batch.Add(transform, depth + radius);
+        // The engine's row-vector matrix laid out row by row is the column-major array the instance attribute reads.
+        batch.Add(world, depth + radius);
     }
 
     private void DrawSingle(MeshDisplay display, MeshPart part, in Matrix4x4 transform, LitShader shader, TextureCache textures)
@@ -166,7 +174,8 @@ internal sealed class MeshPass : IDisposable
             if (item.Batch is { } batch)
             {
                 shader.SetInstancedColor(DrawColor.ToRaylib(batch.Color));
-                Raylib.DrawMeshInstanced(_meshes[(int)batch.Part], shader.Instanced, batch.Transforms, batch.Count);
+                batch.Buffer.Upload(batch.Transforms, batch.Count);
+                batch.Buffer.Draw(_meshes[(int)batch.Part], shader.Instanced, batch.Count);
             }
             else
             {
