@@ -13,7 +13,9 @@ namespace Stackworks.Desktop.Tests.Playthrough;
 /// <summary>
 /// Save texts kept as files: the documented worked example and the stored save of the committed play-through
 /// at several moments, with the state dump at its end. A change to how the game writes JSON shows here as a
-/// changed byte, which would make every player's stored save differ from what the game writes next.
+/// changed byte, which would make every player's stored save differ from what the game writes next. The
+/// "earlier-" files were written by the game's first, hand-made JSON writer, from the play-through of that time;
+/// they stay to show that every stored save of that build reads and writes back to the same bytes.
 /// </summary>
 public sealed class SaveTextFixtureTests : IDisposable
 {
