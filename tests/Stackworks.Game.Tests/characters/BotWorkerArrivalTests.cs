@@ -58,6 +58,28 @@ public sealed class BotWorkerArrivalTests
     }
 
     [Fact]
+    public void Away_from_the_origin_a_resting_bot_that_sets_off_plays_the_walk_again_facing_its_way()
+    {
+        using var world = new BotWorld();
+        world.World.Ticker.Buildings.Clear();
+        var bot = world.Bot;
+        var agent = CharacterWorld.Agent(bot);
+        world.Test.RunFrames(1);
+        Assert.True(agent.Warp(new Vector3(5f, 0f, 3f)));
+        agent.Speed = 0f;
+        bot.PerFrameProcess();
+        Assert.Equal(1, CharacterWorld.Animator(bot).GetInt("State"));
+
+        agent.SetDestination(new Vector3(5f, 0f, 3.5f));
+        world.Test.RunFrames(1);
+        bot.PerFrameProcess();
+
+        Assert.Equal(0, CharacterWorld.Animator(bot).GetInt("State"));
+        var forward = CharacterWorld.Body(bot).Forward;
+        Assert.True(Vector3.Distance(Vector3.UnitZ, forward) < 1e-4f, forward.ToString());
+    }
+
+    [Fact]
     public void While_a_new_path_is_computed_the_bot_plays_move_and_makes_no_decision()
     {
         using var world = Standing(0f);
