@@ -5,6 +5,7 @@ using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Storage;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Production;
 using Stackworks.Game.UI;
 
 namespace Stackworks.Content.Tests.World;
@@ -12,16 +13,20 @@ namespace Stackworks.Content.Tests.World;
 [Collection(DesignedGame.Collection)]
 public class LabelLayoutTests
 {
+    private const int IdleFrames = 60 * 120;
+
     public static readonly TheoryData<string, int, int> StagesAndSizes = new()
     {
         { "early", 800, 600 }, { "early", 1280, 720 }, { "early", 1920, 1080 },
         { "mid", 800, 600 }, { "mid", 1280, 720 }, { "mid", 1920, 1080 },
         { "late", 800, 600 }, { "late", 1280, 720 }, { "late", 1920, 1080 },
+        { "idle", 800, 600 }, { "idle", 1280, 720 }, { "idle", 1920, 1080 },
     };
 
     /// <summary>
     /// Early: a fresh world. Mid: the first two areas built, each upgrader one level up, the third area open
-    /// with nothing built. Late: everything built and at its last level.
+    /// with nothing built. Late: everything built and at its last level. Idle: late, left alone until the outputs
+    /// that nobody empties are full and say so.
     /// </summary>
     [Theory]
     [MemberData(nameof(StagesAndSizes))]
@@ -35,7 +40,9 @@ public class LabelLayoutTests
         game.Start();
         if (stage == "early")
             game.AcceptPolicy();
-        game.RunFrames(120);
+        game.RunFrames(stage == "idle" ? IdleFrames : 120);
+        if (stage == "idle")
+            Assert.Contains(game.Objects(), o => o.GetComponent<FactoryWaitSign>() is { Shown: FactoryWaitReason.OutputFull });
         var camera = game.Engine.MainCamera!;
         camera.Object.GetComponent<CameraController>()!.Enabled = false;
         var layout = new WorldLabelLayout();
@@ -140,9 +147,9 @@ public class LabelLayoutTests
             foreach (var upgrader in building._upgraders)
             {
                 var last = upgrader._levelsData!.Levels.Length - 1;
-                upgrader._levelIndex = stage == "late" ? last : 1;
+                upgrader._levelIndex = stage == "mid" ? 1 : last;
                 upgrader._remainingCosts.Clear();
-                if (stage != "late")
+                if (stage == "mid")
                     upgrader._remainingCosts.AddRange(upgrader._levelsData.Levels[2].RequiredItems!.Select(line => line.Amount));
             }
         }
