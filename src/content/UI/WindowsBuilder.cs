@@ -16,6 +16,7 @@ public static class WindowsBuilder
 {
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
 
     /// <summary>Every key of the game but Enter, which the windows' buttons make plain.</summary>
     private const string KeysText = "Move: WASD, arrow keys, or drag the mouse\nSettings: Esc    Pause: P    Full screen: F11";
@@ -48,12 +49,13 @@ public static class WindowsBuilder
         var button = Pinned(screen.Object, "SettingsButton", TopRight, new Vector2(84f, 84f), new Vector2(-24f, -24f));
         screen._settingsButton = IconButton(button, sprites.Panel, Round, sprites.Gear, Ink, 0.7f);
 
-        // Hidden until the game finds a player new to it.
-        var hint = Pinned(screen.Object, "KeyHint", Bottom, new Vector2(620f, 96f), new Vector2(0f, 28f));
+        // Hidden until the game finds a player new to it. At the top, between the backpack's badge and the settings
+        // button, where the first view shows only the far wall: at the bottom it would lie on the home's labels.
+        var hint = Pinned(screen.Object, "KeyHint", TopCentre, new Vector2(500f, 72f), new Vector2(0f, -24f));
         hint.Object.SetActive(false);
         Image(hint, sprites.Panel, Round);
-        var hintText = Centred(hint.Object, "Text", new Vector2(580f, 80f));
-        Label(hintText, KeysText, 24f, Ink);
+        var hintText = Centred(hint.Object, "Text", new Vector2(470f, 60f));
+        Label(hintText, KeysText, 21f, Ink);
         screen._keyHint = hint.Object.AddComponent<KeyHint>();
         return screen;
     }

@@ -21,6 +21,11 @@ internal sealed class FactoryBuilder
     private static readonly Vector3 OutputPad = new(2f, 0f, -1.6f);
     private static readonly Vector3[] InputPads = { new(-2f, 0f, -1.6f), new(-4f, 0f, -0.2f) };
 
+    // Out beside the body, level with its middle (over the second input pad, where there is one, above its count)
+    // and high enough to clear the roof's edge.
+    private static readonly Vector3 InputSign = new(-3.8f, 4.4f, -0.2f);
+    private static readonly Vector3 OutputSign = new(3.8f, 4.4f, -0.2f);
+
     // A storage's count stands at the front edge of its pad, before the stack, which grows up behind it.
     private static readonly Vector3 CountPlace = new(0f, 1.8f, -0.9f);
 
@@ -134,21 +139,22 @@ internal sealed class FactoryBuilder
         return module;
     }
 
-    // Over the input pad when the material has run out, over the output pad when there is no room left.
+    // Beside the wall on the inputs' side when the material has run out, on the output's side when there is no
+    // room left: over the pads the word would sit on the name over the door or on the pads' own counts.
     private void WaitSign(SceneObject works, FactoryProductionModule module, BalanceBuilding design)
     {
         var signObject = SceneKit.Child(works, "WaitSign");
         var sign = signObject.AddComponent<FactoryWaitSign>();
         sign._productionModule = module;
-        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, new Color(0.95f, 0.5f, 0.1f), OutputPad);
+        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, new Color(0.95f, 0.5f, 0.1f), OutputSign);
         if (design.Inputs.Count > 0)
-            sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, new Color(0.95f, 0.3f, 0.25f), InputPads[0]);
+            sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, new Color(0.95f, 0.3f, 0.25f), InputSign);
     }
 
-    // A white badge with the icon on it, and the word under it, high enough to clear the pad's own labels.
-    private SceneObject Sign(SceneObject parent, string name, string text, Sprite icon, Color color, Vector3 pad)
+    // A white badge with the icon on it, and the word under it.
+    private SceneObject Sign(SceneObject parent, string name, string text, Sprite icon, Color color, Vector3 place)
     {
-        var sign = SceneKit.Child(parent, name, pad + new Vector3(0f, 4f, 0f));
+        var sign = SceneKit.Child(parent, name, place);
         var badge = sign.AddComponent<SpriteDisplay>();
         badge.Sprite = _sprites.Coin;
         badge.Size = new Vector2(1.1f, 1.1f);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Stackworks.Content.Balance;
 using Stackworks.Content.Tests.Fixtures;
+using Stackworks.Engine.Core;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Storage;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Production;
 using Stackworks.Game.UI;
 
 namespace Stackworks.Content.Tests.World;
@@ -12,16 +14,20 @@ namespace Stackworks.Content.Tests.World;
 [Collection(DesignedGame.Collection)]
 public class LabelLayoutTests
 {
+    private const int IdleFrames = 60 * 120;
+
     public static readonly TheoryData<string, int, int> StagesAndSizes = new()
     {
         { "early", 800, 600 }, { "early", 1280, 720 }, { "early", 1920, 1080 },
         { "mid", 800, 600 }, { "mid", 1280, 720 }, { "mid", 1920, 1080 },
         { "late", 800, 600 }, { "late", 1280, 720 }, { "late", 1920, 1080 },
+        { "idle", 800, 600 }, { "idle", 1280, 720 }, { "idle", 1920, 1080 },
     };
 
     /// <summary>
     /// Early: a fresh world. Mid: the first two areas built, each upgrader one level up, the third area open
-    /// with nothing built. Late: everything built and at its last level.
+    /// with nothing built. Late: everything built and at its last level. Idle: late, left alone until the outputs
+    /// that nobody empties are full and say so.
     /// </summary>
     [Theory]
     [MemberData(nameof(StagesAndSizes))]
@@ -35,7 +41,9 @@ public class LabelLayoutTests
         game.Start();
         if (stage == "early")
             game.AcceptPolicy();
-        game.RunFrames(120);
+        game.RunFrames(stage == "idle" ? IdleFrames : 120);
+        if (stage == "idle")
+            Assert.Contains(game.Objects(), o => o.GetComponent<FactoryWaitSign>() is { Shown: FactoryWaitReason.OutputFull });
         var camera = game.Engine.MainCamera!;
         camera.Object.GetComponent<CameraController>()!.Enabled = false;
         var layout = new WorldLabelLayout();
@@ -44,7 +52,7 @@ public class LabelLayoutTests
 
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         var screenLabels = ScreenLabels(game);
-        foreach (var (name, rect) in screenLabels)
+        foreach (var (name, rect, _) in screenLabels)
         {
             foreach (var button in game.Objects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UIButton>()).OfType<UIButton>())
             {
@@ -53,25 +61,33 @@ public class LabelLayoutTests
             }
         }
 
+        // The key hint shows only until the character first walks, and the camera moves only with the character:
+        // the hint is held against the first view, the lasting screen labels against every view.
+        FindOverlaps(faults, WorldLabels(game, layout, camera), screenLabels, "at the start");
+        var lasting = screenLabels.Where(label => !label.UntilFirstWalk).ToList();
         for (var x = -14f; x <= 38f; x += 3f)
         {
             for (var z = -12f; z <= 32f; z += 3f)
             {
                 camera.Node.Position = new Vector3(x, 18f, z - 10f);
-                var shown = WorldLabels(game, layout, camera);
-                shown.AddRange(screenLabels);
-                for (var i = 0; i < shown.Count; i++)
-                {
-                    for (var j = i + 1; j < shown.Count; j++)
-                    {
-                        if (WorldLabelLayout.Overlap(shown[i].Rect, shown[j].Rect))
-                            faults.Add($"{shown[i].Name} and {shown[j].Name} overlap (player at {x}, {z})");
-                    }
-                }
+                FindOverlaps(faults, WorldLabels(game, layout, camera), lasting, $"player at {x}, {z}");
             }
         }
 
         Assert.True(faults.Count == 0, faults.Count + " overlaps, among them:\n" + string.Join("\n", faults.Take(12)));
+    }
+
+    private static void FindOverlaps(SortedSet<string> faults, List<(string Name, Bounds2D Rect)> shown, List<(string Name, Bounds2D Rect, bool UntilFirstWalk)> screen, string where)
+    {
+        shown.AddRange(screen.Select(label => (label.Name, label.Rect)));
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                if (WorldLabelLayout.Overlap(shown[i].Rect, shown[j].Rect))
+                    faults.Add($"{shown[i].Name} and {shown[j].Name} overlap ({where})");
+            }
+        }
     }
 
     private static List<(string Name, Bounds2D Rect)> WorldLabels(DesignedGame game, WorldLabelLayout layout, Engine.Cameras.Camera camera)
@@ -88,10 +104,13 @@ public class LabelLayoutTests
         return shown;
     }
 
-    // The game screen's own texts, where they are drawn: centred in their rectangles, as wide as their text.
-    private static List<(string Name, Bounds2D Rect)> ScreenLabels(DesignedGame game)
+    // The game screen's own texts, where they are drawn: centred in their rectangles, as wide as their text, and
+    // with the panel they are written on, which covers a world label as much as the text does. Texts on one
+    // panel are one entry.
+    private static List<(string Name, Bounds2D Rect, bool UntilFirstWalk)> ScreenLabels(DesignedGame game)
     {
-        var labels = new List<(string, Bounds2D)>();
+        var labels = new List<(string Name, Bounds2D Rect, bool UntilFirstWalk)>();
+        var panels = new Dictionary<UIImage, int>();
         foreach (var label in game.Engine.Displays.Labels)
         {
             if (label.Rect is not { } rect || label.Text.Length == 0 || !label.Object.ActiveInHierarchy || rect.Canvas?.Space != CanvasSpace.Screen)
@@ -106,11 +125,41 @@ public class LabelLayoutTests
                 _ => bounds.Center.X,
             };
             var centre = new Vector2(x, bounds.Center.Y);
-            labels.Add((label.Object.Name + " \"" + label.Text + "\"", new Bounds2D(centre - size / 2f, centre + size / 2f)));
+            var text = new Bounds2D(centre - size / 2f, centre + size / 2f);
+            var name = label.Object.Name + " \"" + label.Text + "\"";
+            var untilFirstWalk = Ancestor<KeyHint>(label.Node) != null;
+            if (Ancestor<UIImage>(label.Node) is not { } panel)
+            {
+                labels.Add((name, text, untilFirstWalk));
+            }
+            else if (panels.TryGetValue(panel, out var index))
+            {
+                var (names, joined, until) = labels[index];
+                labels[index] = (names + ", " + name, Union(joined, text), until);
+            }
+            else
+            {
+                panels[panel] = labels.Count;
+                labels.Add((panel.Object.Name + ": " + name, Union(panel.Object.GetComponent<UIRect>()!.Rect, text), untilFirstWalk));
+            }
         }
 
         return labels;
     }
+
+    private static T? Ancestor<T>(SceneNode? node)
+        where T : Component
+    {
+        for (; node != null; node = node.Parent)
+        {
+            if (node.Object.GetComponent<T>() is { Enabled: true } found)
+                return found;
+        }
+
+        return null;
+    }
+
+    private static Bounds2D Union(Bounds2D a, Bounds2D b) => new(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     private static string Name(TextLabel label)
     {
@@ -140,9 +189,9 @@ public class LabelLayoutTests
             foreach (var upgrader in building._upgraders)
             {
                 var last = upgrader._levelsData!.Levels.Length - 1;
-                upgrader._levelIndex = stage == "late" ? last : 1;
+                upgrader._levelIndex = stage == "mid" ? 1 : last;
                 upgrader._remainingCosts.Clear();
-                if (stage != "late")
+                if (stage == "mid")
                     upgrader._remainingCosts.AddRange(upgrader._levelsData.Levels[2].RequiredItems!.Select(line => line.Amount));
             }
         }
