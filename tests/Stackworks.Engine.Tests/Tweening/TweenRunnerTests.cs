@@ -152,6 +152,32 @@ public sealed class TweenRunnerTests
         Assert.Throws<ArgumentException>(() => new EasingCurve());
     }
 
+    // Keys on a line, each with the line's slope, give back the line between them: every term of the
+    // segments counts, also over keys that are not evenly spaced.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.35f)]
+    [InlineData(0.6f)]
+    [InlineData(0.9f)]
+    public void Keys_on_a_line_with_its_slope_give_the_line_between_them(float t)
+    {
+        var line = new EasingCurve(new Keyframe(0f, 1f, 2f, 2f), new Keyframe(0.2f, 1.4f, 2f, 2f), new Keyframe(1f, 3f, 2f, 2f));
+
+        Assert.Equal(1f + 2f * t, line.Evaluate(t), 5);
+    }
+
+    [Fact]
+    public void The_part_of_a_frame_past_the_delay_already_moves_the_tween()
+    {
+        using var test = new TestScene();
+        var node = test.Create("Node").Node;
+
+        test.Engine.Tweens.LocalMoveX(node, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.2f);
+        test.RunFrames(2, Frame);
+
+        Assert.Equal(0.5f, node.LocalPosition.X, 4);
+    }
+
     [Fact]
     public void A_delayed_tween_starts_from_where_its_node_is_when_the_delay_ends()
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using Stackworks.Engine.Storage;
 using Stackworks.Game.Tests.Fixtures;
 
@@ -61,6 +62,20 @@ public class GameSystemSavingTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_player_node_is_saved_back_as_it_was_loaded()
+    {
+        using var game = new GameFixture();
+        var stored = "{\"PP\":1,\"Player\":{\"Happy\":0},\"World\":{\"PlayerBuilding\":{}}}";
+        game.Engine.Preferences.SetString("save", Convert.ToBase64String(Encoding.UTF8.GetBytes(stored)));
+        game.Start();
+
+        game.Engine.SendApplicationPause(true);
+
+        var saved = Encoding.UTF8.GetString(Convert.FromBase64String(game.Engine.Preferences.GetString("save")));
+        Assert.Contains("\"Player\":{\"Happy\":0}", saved);
     }
 
     [Fact]

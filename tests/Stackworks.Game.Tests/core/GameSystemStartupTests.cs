@@ -10,6 +10,9 @@ public class GameSystemStartupTests
     public void The_loading_bar_shows_each_step_and_hides_in_the_fifth_frame()
     {
         using var game = new GameFixture();
+        // Whatever the designer left shown or hidden: the loading screen comes up, the upgrade label goes.
+        game.LoadingScreen.Object.SetActive(false);
+        Assert.True(game.FloatingInfo.Object.ActiveSelf);
         var seen = new List<(float Bar, bool Shown)>();
 
         for (var frame = 0; frame < 5; frame++)
@@ -20,6 +23,7 @@ public class GameSystemStartupTests
 
         Assert.Equal(new[] { (0.5f, true), (0.25f, true), (0.5f, true), (0.9f, true), (0.9f, false) }, seen);
         Assert.True(game.Game.IsPostStartGameFinished);
+        Assert.False(game.FloatingInfo.Object.ActiveSelf);
     }
 
     [Fact]
