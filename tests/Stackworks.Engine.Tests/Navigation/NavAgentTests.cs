@@ -336,18 +336,27 @@ public class NavAgentTests
     [Fact]
     public void FollowingAPathAllocatesNothing()
     {
+        // The same walk first on a scene of its own: what the runtime may pay on this thread at a method's first
+        // calls then falls outside the count, while the measured scene starts with buffers as fresh as ever.
+        WalkAndTurnBack(out _, out _);
+        WalkAndTurnBack(out long before, out long after);
+
+        Assert.Equal(before, after);
+    }
+
+    /// <summary>Counts the bytes allocated while an agent follows its path and then turns back to a new destination.</summary>
+    private static void WalkAndTurnBack(out long before, out long after)
+    {
         NavAgentScene scene = BoxScene();
         NavAgent agent = scene.AddAgent(At(-6f, 0.5f));
         agent.SetDestination(At(6f, 0.5f));
         scene.RunFrames(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        before = GC.GetAllocatedBytesForCurrentThread();
         scene.RunFrames(60);
         agent.SetDestination(At(-6f, -0.5f));
         scene.RunFrames(60);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(before, after);
+        after = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private sealed class Requester : Component
