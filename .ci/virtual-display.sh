@@ -22,7 +22,8 @@ start_virtual_display() {
     exit 1
   fi
 
-  Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x720x24 -nolisten tcp >"$WORK/xvfb.log" 2>&1 &
+  # No reset when the last client leaves: a run started at that moment would find no display.
+  Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x720x24 -nolisten tcp -noreset >"$WORK/xvfb.log" 2>&1 &
   XVFB_PID=$!
   for _ in $(seq 1 100); do
     [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break

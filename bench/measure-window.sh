@@ -1,14 +1,19 @@
 #!/usr/bin/env bash
 # The windowed figures, which BenchmarkDotNet cannot take: start-up to the first frame after start-up (windowed
-# and headless), frames per second and draw calls per frame at 1280 x 720 on a virtual X display with Mesa's
-# software renderer, and the peak resident memory of a five-minute windowed run. Each for a new game and for
-# the full-production game (every building working at its last level, every area open).
+# and headless), the window's CPU time per frame in true full production against bare frames of the same run,
+# the audio thread's share, frames per second and draw calls per frame at 1280 x 720 on a virtual X display with
+# Mesa's software renderer, and the peak resident memory of a five-minute windowed run. Each for a new game and
+# for the full-production game (every building working at its last level, every area open), which runs with
+# the benchmarks' production driver so that nothing stalls. Sound goes to a device paced like a sound card.
+# The machine's load is printed beside the figures: on a busy machine, judge the ratios, which come from one run.
 # Needs root for apt-get only when a tool is missing.
-# Usage: bench/measure-window.sh [memory run seconds, default 300]
+# Usage: bench/measure-window.sh [memory run seconds, default 300] [full-production warm-up seconds, default 180]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 MEMORY_SECONDS="${1:-300}"
+WARM_UP_SECONDS="${2:-180}"
+MEASURED_SECONDS=30
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 
@@ -20,6 +25,7 @@ command -v apitrace >/dev/null 2>&1 || need+=(apitrace)
 command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
 command -v glxinfo >/dev/null 2>&1 || need+=(mesa-utils)
 [ -x /usr/bin/time ] || need+=(time)
+command -v bc >/dev/null 2>&1 || need+=(bc)
 if [ ${#need[@]} -gt 0 ]; then
   echo "measure-window: installing ${need[*]}"
   export DEBIAN_FRONTEND=noninteractive
@@ -47,6 +53,15 @@ fresh() {
 echo "== machine"
 echo "$(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), $(free -g | awk '/Mem:/ {print $2}') GB," \
   "$(glxinfo -B | grep -m1 'renderer string' | cut -d: -f2 | xargs)"
+load() {
+  local one; one="$(cut -d' ' -f1 /proc/loadavg)"
+  if [ "$(echo "$one > $(nproc) / 2" | bc -l)" = 1 ]; then
+    echo "load $(cut -d' ' -f1-3 /proc/loadavg) -- HIGH: other work shares the machine, judge the ratios, not the times"
+  else
+    echo "load $(cut -d' ' -f1-3 /proc/loadavg)"
+  fi
+}
+echo "$(load)"
 
 echo "== start-up: process start to the end of frame 6, the first frame after start-up (with the quit save and exit)"
 for world in new full; do
@@ -56,12 +71,22 @@ for world in new full; do
     -n "windowed, $world game" "'$GAME' --frames 6 --data-dir '$WORK/run-$world'" 2>&1 | grep -E "^Benchmark|Time \(mean"
 done
 
+echo "== the window in full production against bare frames (clear and present), one run each"
+echo "   ($WARM_UP_SECONDS s warm-up with the production driver, then $MEASURED_SECONDS s measured; CPU time of all threads)"
+for threads in all 4; do
+  echo "-- $threads rasterizer threads"
+  if [ "$threads" = all ]; then
+    dotnet "$BENCH" --measure-window "$(fresh full)" "$WARM_UP_SECONDS" "$MEASURED_SECONDS" | grep -v '^Start\|^Finish\|AnalyticsClient'
+  else
+    LP_NUM_THREADS=4 dotnet "$BENCH" --measure-window "$(fresh full)" "$WARM_UP_SECONDS" "$MEASURED_SECONDS" | grep -v '^Start\|^Finish\|AnalyticsClient'
+  fi
+done
+
 # Windowed play runs on real frame times, so game time is wall time: frames and time from the state dumps
 # of a 2-second and a 32-second run give the frame rate of the 30 seconds after start-up.
 frame_rate() {
-  local world="$1"; shift
-  env "$@" "$GAME" --seconds 2 --data-dir "$(fresh "$world")" --dump-state "$WORK/short.json" >/dev/null 2>&1
-  env "$@" "$GAME" --seconds 32 --data-dir "$(fresh "$world")" --dump-state "$WORK/long.json" >/dev/null 2>&1
+  env "$@" "$GAME" --seconds 2 --data-dir "$(fresh new)" --dump-state "$WORK/short.json" >/dev/null 2>&1
+  env "$@" "$GAME" --seconds 32 --data-dir "$(fresh new)" --dump-state "$WORK/long.json" >/dev/null 2>&1
   python3 - "$WORK/short.json" "$WORK/long.json" <<'PY'
 import json, sys
 a, b = (json.load(open(p)) for p in sys.argv[1:3])
@@ -69,11 +94,9 @@ print(f"{(b['frame'] - a['frame']) / (b['time'] - a['time']):.1f} fps")
 PY
 }
 
-echo "== frames per second at 1280 x 720 (the game asks for 60)"
-for world in new full; do
-  echo "$world game, all rasterizer threads: $(frame_rate "$world")"
-  echo "$world game, 4 rasterizer threads (LP_NUM_THREADS=4): $(frame_rate "$world" LP_NUM_THREADS=4)"
-done
+echo "== frames per second at 1280 x 720 (the game asks for 60); full production: above"
+echo "new game, all rasterizer threads: $(frame_rate) ($(load))"
+echo "new game, 4 rasterizer threads (LP_NUM_THREADS=4): $(frame_rate LP_NUM_THREADS=4)"
 
 # GLFW opens libGLX.so.0 before libGL.so.1, and only the latter is traced: a small preload turns the first away.
 cat >"$WORK/no-glx.c" <<'C'
@@ -90,7 +113,7 @@ C
 gcc -shared -fPIC -O2 -o "$WORK/no-glx.so" "$WORK/no-glx.c" -ldl
 GLXTRACE="$(dirname "$(command -v apitrace)")/../lib/x86_64-linux-gnu/apitrace/wrappers/glxtrace.so"
 
-echo "== draw calls per frame (OpenGL calls traced over 300 frames, the last 10 averaged)"
+echo "== draw calls per frame (OpenGL calls traced over 300 frames, the last 10 averaged; the full-production store without the driver)"
 for world in new full; do
   LD_PRELOAD="$WORK/no-glx.so $GLXTRACE" TRACE_FILE="$WORK/$world.trace" \
     "$GAME" --frames 300 --data-dir "$(fresh "$world")" >/dev/null 2>&1
@@ -114,13 +137,13 @@ print(f"'"$world"' game: {plain + instanced:.0f} draw calls ({instanced:.0f} ins
   rm -f "$WORK/$world.trace"
 done
 
-echo "== peak resident memory of a ${MEMORY_SECONDS}-second windowed run (both games at once)"
-runs=()
-for world in new full; do
-  /usr/bin/time -v "$GAME" --seconds "$MEMORY_SECONDS" --data-dir "$(fresh "$world")" >/dev/null 2>"$WORK/$world.time" &
-  runs+=($!)
-done
-wait "${runs[@]}"
+echo "== peak resident memory of a ${MEMORY_SECONDS}-second windowed run (both games at once; full production with the driver)"
+/usr/bin/time -v "$GAME" --seconds "$MEMORY_SECONDS" --data-dir "$(fresh new)" >/dev/null 2>"$WORK/new.time" &
+new_run=$!
+/usr/bin/time -v dotnet "$BENCH" --measure-window "$(fresh full)" 30 "$((MEMORY_SECONDS - 30))" >/dev/null 2>"$WORK/full.time" &
+full_run=$!
+wait "$new_run" "$full_run"
 for world in new full; do
   echo "$world game: $(awk -F: '/Maximum resident set size/ {printf "%.0f MiB (%d KiB)", $2 / 1024, $2}' "$WORK/$world.time")"
 done
+echo "$(load)"
