@@ -68,14 +68,14 @@ public class GameSystemSavingTests
     public void The_player_node_is_saved_back_as_it_was_loaded()
     {
         using var game = new GameFixture();
-        var stored = "{\"PP\":1,\"Player\":{\"Happy\":0},\"World\":{\"PlayerBuilding\":{}}}";
+        var stored = "{\"PP\":1,\"Player\":{},\"World\":{\"PlayerBuilding\":{}}}";
         game.Engine.Preferences.SetString("save", Convert.ToBase64String(Encoding.UTF8.GetBytes(stored)));
         game.Start();
 
         game.Engine.SendApplicationPause(true);
 
         var saved = Encoding.UTF8.GetString(Convert.FromBase64String(game.Engine.Preferences.GetString("save")));
-        Assert.Contains("\"Player\":{\"Happy\":0}", saved);
+        Assert.Contains("\"Player\":{}", saved);
     }
 
     [Fact]
