@@ -43,6 +43,12 @@ start_virtual_display() {
 # sound card plays (192 kB/s), so the game's audio thread waits for room as it would on real hardware. A bare
 # null device never makes it wait, and its audio thread then spins on a whole core.
 start_paced_audio() {
+  if ! command -v python3 >/dev/null 2>&1; then
+    # Without the pacer the game still runs, on a device that never blocks.
+    echo 'pcm.!default { type null }' >"$WORK/asound.conf"
+    export ALSA_CONFIG_PATH="$WORK/asound.conf"
+    return
+  fi
   mkfifo "$WORK/audio.pipe"
   cat >"$WORK/asound.conf" <<CONF
 pcm.!default {
