@@ -21,10 +21,10 @@ internal sealed class FactoryBuilder
     private static readonly Vector3 OutputPad = new(2f, 0f, -1.6f);
     private static readonly Vector3[] InputPads = { new(-2f, 0f, -1.6f), new(-4f, 0f, -0.2f) };
 
-    // Out beside the body, level with its middle (over the second input pad, where there is one, above its count)
-    // and high enough to clear the roof's edge.
-    private static readonly Vector3 InputSign = new(-3.8f, 4.4f, -0.2f);
-    private static readonly Vector3 OutputSign = new(3.8f, 4.4f, -0.2f);
+    // Just outside the roof's edge on the inputs' side and on the output's side, level with the front wall: the word
+    // stays clear of the name over the door and of the pads' counts.
+    private static readonly Vector3 InputSign = new(-3f, 4.4f, -0.2f);
+    private static readonly Vector3 OutputSign = new(3f, 4.4f, -0.2f);
 
     // A storage's count stands at the front edge of its pad, before the stack, which grows up behind it.
     private static readonly Vector3 CountPlace = new(0f, 1.8f, -0.9f);

@@ -52,6 +52,7 @@ public class LabelLayoutTests
 
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         var screenLabels = ScreenLabels(game);
+        Assert.Equal(stage == "early", screenLabels.Any(label => label.UntilFirstWalk));
         foreach (var (name, rect, _) in screenLabels)
         {
             foreach (var button in game.Objects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UIButton>()).OfType<UIButton>())
