@@ -7,7 +7,7 @@ namespace Stackworks.Game.Tests.UI;
 
 public class CameraControllerTests
 {
-    private static readonly Vector3 Start = new(0f, 12f, -3f);
+    private static readonly Vector3 Start = new(1f, 12f, -3f);
     private static readonly Vector3 Tilt = new(50f, 0f, 0f);
 
     private static CameraController Follow(TestScene scene, float speed)
@@ -38,7 +38,7 @@ public class CameraControllerTests
         scene.RunFrames(1, frameTime);
 
         var position = controller.Node.Position;
-        Assert.Equal(4f * share, position.X, 5);
+        Assert.Equal(1f + (4f - 1f) * share, position.X, 5);
         Assert.Equal(Start.Y, position.Y);
         Assert.Equal(-3f + (-4f - -3f) * share, position.Z, 5);
         Assert.Equal(rotation, controller.Node.Rotation);
