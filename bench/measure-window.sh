@@ -8,9 +8,17 @@
 # The machine's load is printed beside the figures: on a busy machine, judge the ratios, which come from one run.
 # Needs root for apt-get only when a tool is missing.
 # Usage: bench/measure-window.sh [memory run seconds, default 300] [full-production warm-up seconds, default 180]
+#        bench/measure-window.sh --ratio-only [full-production warm-up seconds, default 180]
+#          (only the full-production frame against bare frames, all and 4 rasterizer threads: about 8 minutes)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+RATIO_ONLY=0
+if [ "${1:-}" = --ratio-only ]; then
+  RATIO_ONLY=1
+  shift
+  set -- 0 "$@"
+fi
 MEMORY_SECONDS="${1:-300}"
 WARM_UP_SECONDS="${2:-180}"
 MEASURED_SECONDS=30
@@ -63,6 +71,7 @@ load() {
 }
 echo "$(load)"
 
+if [ "$RATIO_ONLY" = 0 ]; then
 echo "== start-up: process start to the end of frame 6, the first frame after start-up (with the quit save and exit)"
 for world in new full; do
   hyperfine --style basic --warmup 1 --runs 10 \
@@ -70,6 +79,7 @@ for world in new full; do
     -n "headless, $world game" "'$GAME' --headless --frames 6 --data-dir '$WORK/run-$world'" \
     -n "windowed, $world game" "'$GAME' --frames 6 --data-dir '$WORK/run-$world'" 2>&1 | grep -E "^Benchmark|Time \(mean"
 done
+fi
 
 echo "== the window in full production against bare frames (clear and present), one run each"
 echo "   ($WARM_UP_SECONDS s warm-up with the production driver, then $MEASURED_SECONDS s measured; CPU time of all threads)"
@@ -81,6 +91,8 @@ for threads in all 4; do
     LP_NUM_THREADS=4 dotnet "$BENCH" --measure-window "$(fresh full)" "$WARM_UP_SECONDS" "$MEASURED_SECONDS" | grep -v '^Start\|^Finish\|AnalyticsClient'
   fi
 done
+echo "$(load)"
+if [ "$RATIO_ONLY" = 1 ]; then exit 0; fi
 
 # Windowed play runs on real frame times, so game time is wall time: frames and time from the state dumps
 # of a 2-second and a 32-second run give the frame rate of the 30 seconds after start-up.
