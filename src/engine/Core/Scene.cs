@@ -125,7 +125,12 @@ public sealed class Scene
             if (component.Stage == ComponentStage.Created && component.IsActiveAndEnabled)
                 component.RunStart();
             else if (component.Stage == ComponentStage.Created)
-                _pendingStart[kept++] = component;
+            {
+                // Most of the waiting components (pooled objects, closed windows) wait on: leave them in place.
+                if (kept != i)
+                    _pendingStart[kept] = component;
+                kept++;
+            }
         }
 
         var added = _pendingStart.Count - count;
