@@ -43,19 +43,36 @@ public sealed class Scene
     {
         if (root.Node.Parent != null)
             throw new ArgumentException($"{root.Name} has a parent; only top-level objects are added.", nameof(root));
-        if (_roots.Contains(root))
+        if (root.RootOf == this)
             return;
-        _roots.Add(root);
+        AddRoot(root);
         root.SetScene(this);
     }
 
+    // Each object knows whether it is among this scene's roots, so that pooled objects going to and from the top
+    // level every frame do not search the list; a root taken off is looked for from the end, where the newest are.
     internal void AddRoot(SceneObject obj)
     {
-        if (!_roots.Contains(obj))
-            _roots.Add(obj);
+        if (obj.RootOf == this)
+            return;
+        _roots.Add(obj);
+        obj.RootOf = this;
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (obj.RootOf != this)
+            return;
+        obj.RootOf = null;
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_roots[i], obj))
+            {
+                _roots.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>Clones a template (or any object) with its hierarchy into the scene, under <paramref name="parent"/>.</summary>
     public SceneObject Instantiate(SceneObject template, SceneNode? parent = null)
@@ -125,7 +142,12 @@ public sealed class Scene
             if (component.Stage == ComponentStage.Created && component.IsActiveAndEnabled)
                 component.RunStart();
             else if (component.Stage == ComponentStage.Created)
-                _pendingStart[kept++] = component;
+            {
+                // Most of the waiting components (pooled objects, closed windows) wait on: leave them in place.
+                if (kept != i)
+                    _pendingStart[kept] = component;
+                kept++;
+            }
         }
 
         var added = _pendingStart.Count - count;
@@ -218,7 +240,7 @@ public sealed class Scene
         }
 
         Engine.Tweens.Kill(obj.Node);
-        _roots.Remove(obj);
+        RemoveRoot(obj);
         obj.Node.DetachForDestroy();
         obj.SetScene(null);
     }

@@ -28,6 +28,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The scene whose top-level objects include this one, if any.</summary>
+    internal Scene? RootOf { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public void SetActive(bool active)

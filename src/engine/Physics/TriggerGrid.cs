@@ -19,6 +19,12 @@ internal sealed class TriggerGrid
     private int[] _cellZ = new int[64];
     private SphereCollider[] _body = new SphereCollider[64];
     private int _count;
+
+    // The cells spanned by all the bodies filed cell by cell this step: a zone outside them finds none of those.
+    private int _filedMinX;
+    private int _filedMaxX;
+    private int _filedMinZ;
+    private int _filedMaxZ;
     private readonly List<SphereCollider> _everywhere = new();
     private readonly List<SphereCollider> _all = new();
 
@@ -32,6 +38,8 @@ internal sealed class TriggerGrid
             _head = new int[buckets];
         Array.Fill(_head, -1);
         _count = 0;
+        _filedMinX = _filedMinZ = int.MaxValue;
+        _filedMaxX = _filedMaxZ = int.MinValue;
         _everywhere.Clear();
         _all.Clear();
     }
@@ -47,6 +55,10 @@ internal sealed class TriggerGrid
             return;
         }
 
+        _filedMinX = Math.Min(_filedMinX, minX);
+        _filedMaxX = Math.Max(_filedMaxX, maxX);
+        _filedMinZ = Math.Min(_filedMinZ, minZ);
+        _filedMaxZ = Math.Max(_filedMaxZ, maxZ);
         for (var z = minZ; z <= maxZ; z++)
         {
             for (var x = minX; x <= maxX; x++)
@@ -70,6 +82,8 @@ internal sealed class TriggerGrid
 
         for (var i = 0; i < _everywhere.Count; i++)
             Take(_everywhere[i], stamp, found);
+        if (maxX < _filedMinX || minX > _filedMaxX || maxZ < _filedMinZ || minZ > _filedMaxZ)
+            return;
         var mask = _head.Length - 1;
         for (var z = minZ; z <= maxZ; z++)
         {

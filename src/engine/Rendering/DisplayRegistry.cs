@@ -43,19 +43,19 @@ public sealed class DisplayRegistry
 
     internal void Add(MeshDisplay mesh) => _meshes.Add(mesh);
 
-    internal void Remove(MeshDisplay mesh) => _meshes.Remove(mesh);
+    internal void Remove(MeshDisplay mesh) => RemoveListed(_meshes, mesh);
 
     internal void Add(BlobShadow shadow) => _shadows.Add(shadow);
 
-    internal void Remove(BlobShadow shadow) => _shadows.Remove(shadow);
+    internal void Remove(BlobShadow shadow) => RemoveListed(_shadows, shadow);
 
     internal void Add(SpriteDisplay sprite) => _sprites.Add(sprite);
 
-    internal void Remove(SpriteDisplay sprite) => _sprites.Remove(sprite);
+    internal void Remove(SpriteDisplay sprite) => RemoveListed(_sprites, sprite);
 
     internal void Add(TextLabel label) => _labels.Add(label);
 
-    internal void Remove(TextLabel label) => _labels.Remove(label);
+    internal void Remove(TextLabel label) => RemoveListed(_labels, label);
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 
@@ -80,6 +80,20 @@ public sealed class DisplayRegistry
     {
         if (_canvases.Remove(canvas))
             Add(canvas);
+    }
+
+    // A component is listed once, from its enabling to its disabling; pooled objects come and go by the hundred,
+    // the newest at the end, so the search runs from there and compares references only.
+    private static void RemoveListed<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     internal void RouteInput(InputState input) => _pointer.Route(input);

@@ -62,7 +62,9 @@ public sealed class RoutineRunner
             var routine = _running[i];
             if (routine.IsRunning)
             {
-                _running[kept++] = routine;
+                if (kept != i)
+                    _running[kept] = routine;
+                kept++;
                 continue;
             }
 

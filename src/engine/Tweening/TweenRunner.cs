@@ -99,7 +99,9 @@ public sealed class TweenRunner
             var tween = _active[i];
             if (tween.IsActive)
             {
-                _active[kept++] = tween;
+                if (kept != i)
+                    _active[kept] = tween;
+                kept++;
                 continue;
             }
 

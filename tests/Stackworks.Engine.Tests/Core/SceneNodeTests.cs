@@ -186,6 +186,32 @@ public sealed class SceneNodeTests
     }
 
     [Fact]
+    public void The_top_level_lists_each_object_once_in_the_order_it_came_there()
+    {
+        using var test = new TestScene();
+        var a = test.Create("A");
+        var b = test.Create("B");
+        var c = test.Create("C");
+
+        // Under a parent and back, twice: it goes to the end each time it comes back, and only once.
+        b.Node.SetParent(c.Node);
+        b.Node.SetParent(null);
+        a.Node.SetParent(c.Node);
+        a.Node.SetParent(null);
+        test.Scene.Add(a);
+        Assert.Equal(new[] { c, b, a }, test.Scene.Roots);
+
+        // A child is no root, even after its former place at the top was taken by others.
+        b.Node.SetParent(a.Node);
+        Assert.Equal(new[] { c, a }, test.Scene.Roots);
+
+        test.Scene.Destroy(c);
+        test.RunFrames(1);
+        var d = test.Create("D");
+        Assert.Equal(new[] { a, d }, test.Scene.Roots);
+    }
+
+    [Fact]
     public void A_node_cannot_go_under_itself_or_its_own_child()
     {
         using var test = new TestScene();

@@ -36,6 +36,33 @@ public class DisplayRegistryTests
     }
 
     [Fact]
+    public void ADisabledDisplayLeavesAloneTheOthersAndTheirOrder()
+    {
+        var objects = new SceneObject[4];
+        var meshes = new MeshDisplay[4];
+        var shadows = new BlobShadow[4];
+        for (var i = 0; i < objects.Length; i++)
+        {
+            objects[i] = _loop.Scene.CreateObject("Crate" + i);
+            meshes[i] = objects[i].AddComponent<MeshDisplay>();
+            shadows[i] = objects[i].AddComponent<BlobShadow>();
+        }
+
+        _loop.Step(0.125f);
+        objects[1].SetActive(false);
+        shadows[3].Enabled = false;
+        Assert.Equal([meshes[0], meshes[2], meshes[3]], Displays.Meshes);
+        Assert.Equal([shadows[0], shadows[2]], Displays.Shadows);
+
+        // Back on, each goes to the end.
+        objects[1].SetActive(true);
+        shadows[3].Enabled = true;
+        objects[0].SetActive(false);
+        Assert.Equal([meshes[2], meshes[3], meshes[1]], Displays.Meshes);
+        Assert.Equal([shadows[2], shadows[1], shadows[3]], Displays.Shadows);
+    }
+
+    [Fact]
     public void DisplaysBeneathAnInactiveParentOrNotYetInTheSceneAreNotListed()
     {
         var parent = _loop.Scene.CreateObject("Area");
