@@ -16,6 +16,8 @@ internal sealed class ShadowPass : IDisposable
     private readonly Mesh _plane;
     private readonly Matrix4x4[][] _transforms = new Matrix4x4[Steps][];
     private readonly int[] _counts = new int[Steps];
+    private Material? _instanced;
+    private bool _instancedTried;
 
     public ShadowPass()
     {
@@ -50,10 +52,10 @@ internal sealed class ShadowPass : IDisposable
             if (count == 0)
                 continue;
             var color = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * (step + 1) / Steps));
-            if (shader.CanInstance)
+            if (shader.CanInstance && InstancedMaterial() is { } material)
             {
-                shader.SetInstanced(color, disc);
-                Raylib.DrawMeshInstanced(_plane, shader.Instanced, _transforms[step], count);
+                SetAlbedo(material, color, disc);
+                Raylib.DrawMeshInstanced(_plane, material, _transforms[step], count);
                 continue;
             }
 
@@ -62,9 +64,39 @@ internal sealed class ShadowPass : IDisposable
                 Raylib.DrawMesh(_plane, shader.Single, _transforms[step][i]);
         }
 
-        shader.SetInstanced(Raylib_cs.Color.White, textures.White);
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose() => Raylib.UnloadMesh(_plane);
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(_plane);
+        if (_instanced is { } material)
+        {
+            // The disc belongs to the texture cache, which unloads it itself.
+            SetAlbedo(material, Raylib_cs.Color.White, new Texture2D { Id = Rlgl.GetTextureIdDefault() });
+            Raylib.UnloadMaterial(material);
+        }
+    }
+
+    private static unsafe void SetAlbedo(Material material, Raylib_cs.Color color, Texture2D texture)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
+
+    // Made on first use, where GLSL 330 runs (the lighting shader says so by instancing at all).
+    private unsafe Material? InstancedMaterial()
+    {
+        if (_instancedTried)
+            return _instanced;
+        _instancedTried = true;
+        var shader = Raylib.LoadShaderFromMemory(ShadowShaderSource.Vertex330, ShadowShaderSource.Fragment330);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+            return null;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        _instanced = material;
+        return material;
+    }
 }
