@@ -33,6 +33,8 @@ public sealed class RaylibWindow : IHostWindow
     private int _frameRate = -1;
     private bool _started;
     private bool _hadFocus;
+    // A dragged edge resizes the window every frame: the size is written once it holds for a frame.
+    private bool _sizeUnsaved;
 
     private RaylibWindow(bool sizeGiven)
     {
@@ -81,7 +83,15 @@ public sealed class RaylibWindow : IHostWindow
         if (ReadInput(engine.Input, Raylib.GetScreenHeight()))
             ToggleFullscreen();
         if (Raylib.IsWindowResized() && !IsFullscreen && !Raylib.IsWindowMinimized())
+        {
             RememberSize();
+            _sizeUnsaved = true;
+        }
+        else if (_sizeUnsaved)
+        {
+            _sizeUnsaved = false;
+            _preferences!.SaveWithoutBackup();
+        }
 
         // A window that never had focus (as when the desktop keeps it elsewhere at start) is not paused for it.
         var focused = Raylib.IsWindowFocused();
@@ -161,6 +171,8 @@ public sealed class RaylibWindow : IHostWindow
 
     public void Dispose()
     {
+        if (_sizeUnsaved)
+            _preferences!.SaveWithoutBackup();
         _inputEvents?.Dispose();
         _renderer.Dispose();
         (_audio as RaylibAudioOutput)?.Dispose();
@@ -193,11 +205,8 @@ public sealed class RaylibWindow : IHostWindow
         _preferences!.SaveWithoutBackup();
     }
 
-    private void RememberSize()
-    {
+    private void RememberSize() =>
         WindowPreferences.SetSize(_preferences!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _preferences!.SaveWithoutBackup();
-    }
 
     /// <summary>Hands the input since the last frame to the engine, and tells whether F11 was pressed.</summary>
     private bool ReadInput(InputState input, int screenHeight)
