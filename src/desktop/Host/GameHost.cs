@@ -55,6 +55,8 @@ public sealed class GameHost
             engine = CreateEngine(dataDir);
             Engine = engine;
             var world = GameContent.Build(engine);
+            // A player's loading screen does not wait for the disk; a run without a window is the same every time.
+            world.Game._analyticsSystem!.ChecksStorageInBackground = window != null;
             Built?.Invoke(engine);
             RunLoop(engine, world.Game, window, new ScriptPlayer(script, engine));
             if (_options.DumpStateFile != null)

@@ -4,6 +4,7 @@ namespace Stackworks.Game.Services;
 /// The game's own analytics service. Its dependency check makes sure the event file in the data folder can be
 /// written; only after the check has passed does it hand out the application instance that takes events.
 /// Without a data folder the events stay in memory and the check has nothing to wait for.
+/// The check runs on the calling thread unless <see cref="ChecksInBackground"/> is set.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -26,6 +27,12 @@ public sealed class AnalyticsService
 
     public string? FilePath { get; }
 
+    /// <summary>
+    /// Whether the storage check runs on a worker thread, so that a slow disk does not hold up the caller. Off, the
+    /// check has ended when <see cref="CheckAndFixDependenciesAsync"/> returns, however busy the machine is.
+    /// </summary>
+    public bool ChecksInBackground { get; init; }
+
     /// <summary>Every event the service has taken, in order.</summary>
     public IReadOnlyList<AnalyticsEvent> SentEvents => _app.SentEvents;
 
@@ -43,10 +50,9 @@ public sealed class AnalyticsService
         if (FilePath == null)
             return Task.FromResult(AnalyticsDependencyStatus.Available);
         var path = FilePath;
-        return Task.Run(() => CheckFile(path));
+        return ChecksInBackground ? Task.Run(() => CheckFile(path)) : Task.FromResult(CheckFile(path));
     }
 
-    // Runs on a worker thread: disks can be slow, and start-up must not wait for this one.
     private static AnalyticsDependencyStatus CheckFile(string path)
     {
         try

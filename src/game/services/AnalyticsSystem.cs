@@ -15,6 +15,10 @@ public sealed class AnalyticsSystem : Component
     // stamping events with the game time.
     public AnalyticsService? Service { get; set; }
 
+    // Set by the host before Init for a player's start: the loading screen then does not wait for the disk. A
+    // headless run checks on the main thread, so that its result reaches the game on the same frame every run.
+    public bool ChecksStorageInBackground { get; set; }
+
     /// <summary>The events that reached the analytics service, in order.</summary>
     public IReadOnlyList<AnalyticsEvent> SentEvents => Service?.SentEvents ?? Array.Empty<AnalyticsEvent>();
 
@@ -41,7 +45,7 @@ public sealed class AnalyticsSystem : Component
         if (Service == null)
         {
             var engine = Engine;
-            Service = new AnalyticsService(engine.Preferences.Folder, () => engine.Time);
+            Service = new AnalyticsService(engine.Preferences.Folder, () => engine.Time) { ChecksInBackground = ChecksStorageInBackground };
         }
 
         _analyticsClient = new AnalyticsClient(Service, Engine);

@@ -1,6 +1,7 @@
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Serialization;
+using Stackworks.Game.Services;
 
 namespace Stackworks.Desktop.Tests.Host;
 
@@ -45,6 +46,25 @@ public sealed class HeadlessRunTests : IDisposable
         var dump = Run(options.Split(' '));
 
         Assert.Equal(frames, dump["frame"]);
+    }
+
+    // A player's loading screen does not wait for the disk. A headless run checks on the main thread: on a busy
+    // machine a worker thread may answer late, and a build before its answer would be missing from the dump.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_run_in_a_window_checks_the_analytics_storage_on_a_worker_thread(bool windowed)
+    {
+        var args = new List<string> { "--data-dir", Path.Combine(_folder, "data"), "--frames", "3" };
+        if (!windowed)
+            args.Add("--headless");
+        var host = new GameHost(CommandLineOptions.Parse(args));
+        bool? inBackground = null;
+        host.RunEnded += _ => inBackground = AnalyticsSystem.Instance!.Service!.ChecksInBackground;
+
+        Assert.Equal(0, host.Run(windowed ? new FakeWindow() : null));
+
+        Assert.Equal(windowed, inBackground);
     }
 
     [Fact]

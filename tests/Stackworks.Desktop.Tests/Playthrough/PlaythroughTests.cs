@@ -132,9 +132,8 @@ public sealed class PlaythroughTests : IDisposable
         return Path.Combine(folder.FullName, "tests", "playthrough", "playthrough.txt");
     }
 
-    // The analytics check reports back from a worker thread, so its line may land a frame earlier or later.
     private static List<string> LogLines(Dictionary<string, object?> dump) =>
-        Nodes(dump, "log").Select(l => l["level"] + " " + l["text"]).Order(StringComparer.Ordinal).ToList();
+        Nodes(dump, "log").Select(l => l["level"] + " " + l["text"]).ToList();
 
     private static IEnumerable<string> Errors(Dictionary<string, object?> dump) =>
         Nodes(dump, "log").Where(l => (string)l["level"]! == "error").Select(l => (string)l["text"]!);

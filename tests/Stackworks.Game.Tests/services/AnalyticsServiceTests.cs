@@ -4,13 +4,15 @@ namespace Stackworks.Game.Tests.Services;
 
 public class AnalyticsServiceTests
 {
-    [Fact]
-    public async Task The_storage_check_creates_the_data_folder_and_only_then_hands_out_the_instance()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_storage_check_creates_the_data_folder_and_only_then_hands_out_the_instance(bool inBackground)
     {
         var folder = Path.Combine(Path.GetTempPath(), "stackworks-analytics-" + Guid.NewGuid().ToString("N"), "data");
         try
         {
-            var service = new AnalyticsService(folder, () => 2.5);
+            var service = new AnalyticsService(folder, () => 2.5) { ChecksInBackground = inBackground };
             Assert.Throws<InvalidOperationException>(() => service.DefaultInstance);
 
             var status = await service.CheckAndFixDependenciesAsync();
@@ -43,6 +45,27 @@ public class AnalyticsServiceTests
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    // However long a worker thread would have to wait for its turn.
+    [Fact]
+    public async Task Checked_on_the_calling_thread_the_storage_check_has_ended_when_it_returns()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "stackworks-analytics-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var service = new AnalyticsService(folder, () => 0);
+
+            var check = service.CheckAndFixDependenciesAsync();
+
+            Assert.True(check.IsCompletedSuccessfully);
+            Assert.True(File.Exists(service.FilePath));
+            Assert.Equal(AnalyticsDependencyStatus.Available, await check);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 
