@@ -16,9 +16,14 @@ public sealed class PreferenceStoreCrashTests : IDisposable
     private const int Kills = 200;
     private const int Seed = 20240611;
 
-    // Most kills land in the save loop after the child is up; some land while it starts and reads.
+    // Most kills land in the save loop after the child is up: after the first few saves it reports, at a random
+    // moment of the next one. Some land while it starts and reads.
     private const int MaxDelayMicroseconds = 15_000;
+    private const int MaxSavesBeforeKill = 3;
     private const int EarlyKillPercent = 10;
+
+    // A child has to start, on a machine that may be busy; the wait only bounds a broken run.
+    private static readonly TimeSpan ChildReportTimeout = TimeSpan.FromSeconds(60);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("stackworks-crash-").FullName;
     private readonly TestScene _log = new();
@@ -38,8 +43,9 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         for (var kill = 1; kill <= Kills; kill++)
         {
             var early = random.Next(100) < EarlyKillPercent;
+            var saves = random.Next(MaxSavesBeforeKill + 1);
             var delay = random.Next(MaxDelayMicroseconds);
-            var run = RunAndKill(early, delay);
+            var run = RunAndKill(early, saves, delay);
             Assert.True(run.ExitCode is null, $"kill {kill}: the child ended by itself with exit code {run.ExitCode} ({run.Error})");
             if (!early)
                 Assert.Equal(generation, run.StartGeneration);
@@ -142,10 +148,13 @@ public sealed class PreferenceStoreCrashTests : IDisposable
 
     private readonly record struct ChildRun(int? ExitCode, int StartGeneration, int LastSaved, string Error);
 
-    private ChildRun RunAndKill(bool early, int delayMicroseconds)
+    // Unless early, waits for the child's start and then for its first few saves: how fast a save goes depends on
+    // the machine, so only the delay within the next save is left to the clock.
+    private ChildRun RunAndKill(bool early, int savesBefore, int delayMicroseconds)
     {
         using var child = Process.Start(ChildStart())!;
-        var started = new ManualResetEventSlim();
+        using var started = new ManualResetEventSlim();
+        using var saved = new SemaphoreSlim(0);
         var startGeneration = -1;
         var lastSaved = 0;
         child.OutputDataReceived += (_, e) =>
@@ -160,19 +169,21 @@ public sealed class PreferenceStoreCrashTests : IDisposable
             else
             {
                 lastSaved = int.Parse(e.Data, CultureInfo.InvariantCulture);
+                saved.Release();
             }
         };
         child.BeginOutputReadLine();
         var error = child.StandardError.ReadToEndAsync();
-        if (!early)
-            started.Wait(TimeSpan.FromSeconds(30));
-        Wait(delayMicroseconds);
+        var reported = early || (started.Wait(ChildReportTimeout) && Enumerable.Range(0, savesBefore).All(_ => saved.Wait(ChildReportTimeout)));
+        if (reported)
+            Wait(delayMicroseconds);
         int? exitCode = null;
         if (child.HasExited)
             exitCode = child.ExitCode;
         else
             child.Kill(entireProcessTree: true);
         child.WaitForExit();
+        Assert.True(reported, $"the child did not report its start and {savesBefore} saves ({error.Result})");
         return new ChildRun(exitCode, startGeneration, lastSaved, error.Result);
     }
 
