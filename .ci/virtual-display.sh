@@ -9,34 +9,46 @@ start_virtual_display() {
   AUDIO_PID=""
   trap stop_virtual_display EXIT
 
-  # The first display number with neither a lock file nor a socket is free.
+  # The first display number with neither a lock file nor a socket is free. Another script may take the same
+  # number at the same moment: the server that loses ends at once, and then the next free number is tried.
   DISPLAY_NUMBER=""
   for n in $(seq "$first" "$last"); do
-    if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
+    if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ] && start_xvfb "$n" "$name"; then
       DISPLAY_NUMBER="$n"
       break
     fi
   done
   if [ -z "$DISPLAY_NUMBER" ]; then
     echo "$name: FAIL no free X display number between :$first and :$last" >&2
+    cat "$WORK/xvfb.log" >&2
     exit 1
   fi
+  export DISPLAY=":$DISPLAY_NUMBER"
 
+  start_paced_audio
+}
+
+# start_xvfb N NAME starts Xvfb on display N and waits until it serves: its socket is there and its lock file
+# names it. Fails when that server ends first (the number was taken); a busy machine may take a while to start
+# it, and only a broken one takes a minute.
+start_xvfb() {
+  local n="$1" name="$2" deadline=$((SECONDS + 60))
   # No reset when the last client leaves: a run started at that moment would find no display.
-  Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x720x24 -nolisten tcp -noreset >"$WORK/xvfb.log" 2>&1 &
+  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp -noreset >"$WORK/xvfb.log" 2>&1 &
   XVFB_PID=$!
-  for _ in $(seq 1 100); do
-    [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break
+  until [ -e "/tmp/.X11-unix/X$n" ] && [ "$(tr -d ' \n' <"/tmp/.X$n-lock" 2>/dev/null)" = "$XVFB_PID" ]; do
     if ! kill -0 "$XVFB_PID" 2>/dev/null; then
-      echo "$name: FAIL Xvfb did not start" >&2
+      wait "$XVFB_PID" 2>/dev/null || true
+      XVFB_PID=""
+      return 1
+    fi
+    if [ "$SECONDS" -ge "$deadline" ]; then
+      echo "$name: FAIL Xvfb did not start on :$n" >&2
       cat "$WORK/xvfb.log" >&2
       exit 1
     fi
     sleep 0.1
   done
-  export DISPLAY=":$DISPLAY_NUMBER"
-
-  start_paced_audio
 }
 
 # The audio device: ALSA's file plugin writing 48 kHz 16-bit stereo into a pipe that is read no faster than a
