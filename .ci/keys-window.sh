@@ -30,17 +30,22 @@ fail() {
   exit 1
 }
 
+# How long the game may take to show its window, answer a key or end: only a broken run comes near it, however
+# busy the machine is. Every wait below is for something the game does, polled against this limit.
+LIMIT=180
+
 # Starts the game in the background (NAME names its output files and its dump) and waits for its window, which gets
-# the keyboard; the privacy window is up a few seconds after it shows. On a loaded machine GLFW now and then fails
-# to open a display that Xlib has just reached, and Raylib then crashes before any window: such a start is retried.
+# the keyboard. On a loaded machine GLFW now and then fails to open a display that Xlib has just reached, and Raylib
+# then crashes before any window: such a start is retried.
 launch() {
-  local name="$1" try id
+  local name="$1" try id deadline
   shift
   for try in 1 2 3; do
     "${GAME[@]}" --dump-state "$WORK/$name.json" "$@" >"$WORK/$name.out" 2>"$WORK/$name.err" &
     PID=$!
     id=""
-    for _ in $(seq 1 300); do
+    deadline=$((SECONDS + LIMIT))
+    while [ "$SECONDS" -lt "$deadline" ]; do
       id="$(xdotool search --pid "$PID" --name Stackworks 2>/dev/null | head -n 1 || true)"
       [ -n "$id" ] && break
       kill -0 "$PID" 2>/dev/null || break
@@ -77,21 +82,72 @@ field() {
   python3 -c "import json, sys; d = json.load(open(sys.argv[1])); print(eval(sys.argv[2], {}, {'d': d}))" "$1" "$2"
 }
 
+# How many lines of the running game's log file hold TEXT (the file is begun anew at each start).
+log_count() {
+  local n
+  n="$(grep -c -F -- "$1" "$WORK/data/stackworks.log" 2>/dev/null || true)"
+  echo "${n:-0}"
+}
+
+# Waits until the game's log file holds more than COUNT lines with TEXT; WHAT names it in a failure.
+wait_for_log() {
+  local deadline=$((SECONDS + LIMIT))
+  while [ "$(log_count "$1")" -le "$2" ]; do
+    kill -0 "$PID" 2>/dev/null || fail "the game ended before $3"
+    [ "$SECONDS" -lt "$deadline" ] || fail "no $3 after $LIMIT s"
+    sleep 0.1
+  done
+}
+
+# Whether the save in the data folder has the privacy policy accepted. The store replaces its file in one rename,
+# so a read sees the old save or the new one.
+stored_accepted() {
+  python3 - "$WORK/data/prefs.json" <<'PY'
+import base64, json, sys
+try:
+    values = json.load(open(sys.argv[1]))["values"]
+    sys.exit(0 if json.loads(base64.b64decode(values["save"])).get("PP") == 1 else 1)
+except (OSError, KeyError, ValueError):
+    sys.exit(1)
+PY
+}
+
+# Waits for the game to end by itself and fails unless it ended with exit code 0.
+wait_for_end() {
+  local deadline=$((SECONDS + LIMIT)) exit
+  while kill -0 "$PID" 2>/dev/null; do
+    [ "$SECONDS" -lt "$deadline" ] || { kill "$PID"; fail "$1 did not end the game"; }
+    sleep 0.1
+  done
+  set +e
+  wait "$PID"
+  exit=$?
+  set -e
+  [ "$exit" = 0 ] || fail "$1 ended the game with exit code $exit"
+}
+
 # 1. A first start at a fixed frame time, so that the dump's time counts exactly the frames that were not paused;
-#    four seconds paused are at least half a second of frames even on a slow software renderer.
-FRAMES=900
+#    six seconds paused are at least half a second of frames down to five frames a second. The game takes keys once
+#    its start-up is done, which a busy machine makes slow, so Enter is pressed until the accepted policy is saved
+#    (Enter with no window open does nothing); P is pressed once, and the pause shows as the save it makes. After P
+#    again the character walks to the end of the run, so a slow machine's few frames still take it somewhere.
+FRAMES=1200
 launch first --dt 0.0166667 --frames "$FRAMES"
-sleep 4
-press Return
-sleep 1
+deadline=$((SECONDS + LIMIT))
+until stored_accepted; do
+  kill -0 "$PID" 2>/dev/null || fail "the first start ended before Enter accepted the privacy policy"
+  [ "$SECONDS" -lt "$deadline" ] || fail "Enter did not accept the privacy policy within $LIMIT s"
+  press Return
+  sleep 1
+done
+SAVES="$(log_count "Start SaveGame to string")"
 press p
-sleep 4
+wait_for_log "Start SaveGame to string" "$SAVES" "the save of the pause"
+sleep 6
 press p
-sleep 0.5
 xdotool keydown d
-sleep 1
+wait_for_end "the first start"
 xdotool keyup d
-wait "$PID" || fail "the first start ended with exit code $?"
 
 [ "$(field "$WORK/first.json" "d['privacyPolicyAccepted']")" = "True" ] || fail "Enter did not accept the privacy policy"
 [ "$(field "$WORK/first.json" "d['frame']")" = "$FRAMES" ] || fail "the first start did not run its $FRAMES frames"
@@ -106,29 +162,22 @@ grep -q " info    Start SaveGame to string" "$WORK/data/stackworks.log" || fail 
 echo "keys-window: Enter accepted, P paused for $(python3 -c "print(round($FRAMES * 0.0166667 - $TIME, 1))") s of $FRAMES frames and resumed, console quiet"
 
 # 2. Escape opens the settings, the sound goes off, the Quit button ends the game. The window is 1280 x 720, so
-#    the canvas units of the 1280 x 720 layout are its pixels.
+#    the canvas units of the 1280 x 720 layout are its pixels. The game takes keys from the frame after it has
+#    loaded the save.
 launch quit
-sleep 4
+wait_for_log "Finish LoadGame" 0 "the load of the save"
+sleep 1
 press Escape
 sleep 1
 click "$WID" 775 210
 sleep 0.5
 click "$WID" 640 602
-for _ in $(seq 1 300); do
-  kill -0 "$PID" 2>/dev/null || break
-  sleep 0.1
-done
-kill -0 "$PID" 2>/dev/null && { kill "$PID"; fail "the Quit button did not end the game"; }
-set +e
-wait "$PID"
-EXIT=$?
-set -e
-[ "$EXIT" = 0 ] || fail "the Quit button ended the game with exit code $EXIT"
+wait_for_end "the Quit button"
 [ "$(field "$WORK/quit.json" "d['sound']['soundOn']")" = "False" ] || fail "the sound switch did not go off"
 
 # 3. The next start has it all.
 launch next --frames 30
-wait "$PID" || fail "the next start ended with exit code $?"
+wait_for_end "the next start"
 [ "$(field "$WORK/next.json" "d['privacyPolicyAccepted'] and not d['windows']['privacyPolicy']")" = "True" ] \
   || fail "the next start lost the accepted privacy policy"
 [ "$(field "$WORK/next.json" "d['sound']['soundOn']")" = "False" ] || fail "the next start lost what was set before Quit"
