@@ -2,6 +2,7 @@ using Stackworks.Desktop.Host;
 using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Storage;
+using Stackworks.Game.Services;
 
 namespace Stackworks.Desktop.Tests.Host;
 
@@ -38,6 +39,10 @@ public sealed class SecondCopyTests : IDisposable
             {
                 if (second == null && engine.Time >= 8)
                 {
+                    // In a window the analytics check makes its event file on a worker thread, which a busy machine
+                    // may run late: the snapshots are of what only the second copy could change.
+                    var analytics = Path.Combine(DataDir, AnalyticsService.FILE_NAME);
+                    Assert.True(SpinWait.SpinUntil(() => File.Exists(analytics), TimeSpan.FromSeconds(60)), "the analytics check made no event file");
                     var before = Snapshot.Of(DataDir);
                     var (exit, error) = RunSecondCopy();
                     second = (exit, error, before, Snapshot.Of(DataDir));
