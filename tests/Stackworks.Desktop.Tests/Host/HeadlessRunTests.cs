@@ -67,6 +67,32 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(windowed, inBackground);
     }
 
+    // Every worker thread taken, as on a heavily loaded machine: the tree farm built in the first seconds still reaches
+    // analytics, with no error line.
+    [Fact]
+    public void With_every_worker_thread_busy_an_early_build_still_reaches_analytics()
+    {
+        var script = Path.Combine(_folder, "input.txt");
+        File.WriteAllLines(script, ["at 0.5 click-ui AcceptButton", "at 1 walk-to TreeFarmBuildSlot", "at 8 quit"]);
+        // Not disposed: the items it holds may still be waking when the test ends.
+        var release = new ManualResetEventSlim();
+        Dictionary<string, object?> dump;
+        try
+        {
+            for (var i = 0; i < 8 * Environment.ProcessorCount; i++)
+                ThreadPool.QueueUserWorkItem(_ => release.Wait());
+            dump = Run("--input", script);
+        }
+        finally
+        {
+            release.Set();
+        }
+
+        var sent = ((List<object?>)dump["analytics"]!).Cast<Dictionary<string, object?>>().Select(e => $"{e["parameter"]} {e["value"]}");
+        Assert.Equal(["BuildBuilding TreeFarm"], sent);
+        Assert.DoesNotContain(((List<object?>)dump["log"]!).Cast<Dictionary<string, object?>>(), l => (string)l["level"]! == "error");
+    }
+
     [Fact]
     public void A_script_quit_ends_the_run_after_that_frame()
     {
