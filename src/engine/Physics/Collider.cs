@@ -36,7 +36,7 @@ public abstract class Collider : Component
     // The number of the trigger step that last made sure this collider's world shape is current.
     internal int ShapeStep = -1;
 
-    // Where this collider stands in the trigger system's list, as of the current step: the order of notifications.
+    // The order this collider joined the trigger system in, which is the order of notifications.
     internal int TriggerIndex;
 
     // The broad phase's mark that this body was already found for the zone being looked at.

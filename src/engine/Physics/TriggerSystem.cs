@@ -15,16 +15,22 @@ internal sealed class TriggerSystem
     // One list for zones and bodies: a collider's role is read every frame, because a component added to a
     // running scene is created inside AddComponent, before its caller gets to set IsTrigger.
     private readonly List<Collider> _colliders = new();
+
+    // The spheres among them, the only colliders that can be bodies, in the same order.
+    private readonly List<SphereCollider> _spheres = new();
     private readonly TriggerGrid _grid = new();
     private readonly List<SphereCollider> _found = new();
     private readonly List<Pair> _pairs = new();
     private int _step;
     private int _stamp;
+    private int _added;
 
     public void Add(Collider collider)
     {
-        collider.TriggerIndex = _colliders.Count;
+        collider.TriggerIndex = _added++;
         _colliders.Add(collider);
+        if (collider is SphereCollider sphere)
+            _spheres.Add(sphere);
     }
 
     public void Step(float deltaTime)
@@ -60,17 +66,17 @@ internal sealed class TriggerSystem
     {
         // A destroyed zone stays until its bodies have heard their exits; a destroyed body leaves at once.
         _colliders.RemoveAll(static c => c.Stage == ComponentStage.Destroyed && c.Touching.Count == 0);
+        _spheres.RemoveAll(static c => c.Stage == ComponentStage.Destroyed && c.Touching.Count == 0);
     }
 
     /// <summary>Reads every live body's shape for this step and files it in the grid.</summary>
     private void FileBodies()
     {
-        _grid.Clear(_colliders.Count);
-        for (var i = 0; i < _colliders.Count; i++)
+        _grid.Clear(_spheres.Count);
+        for (var i = 0; i < _spheres.Count; i++)
         {
-            var collider = _colliders[i];
-            collider.TriggerIndex = i;
-            if (collider is not SphereCollider body || body.IsTrigger || !IsLive(body))
+            var body = _spheres[i];
+            if (body.IsTrigger || !IsLive(body))
                 continue;
             ReadShape(body);
             _grid.Add(body);
