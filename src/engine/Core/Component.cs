@@ -152,6 +152,8 @@ public abstract class Component
         _enableNotified = effective;
         if (effective)
         {
+            if (Stage == ComponentStage.Created)
+                _object!.Scene?.StartDue();
             OnEnable();
             return;
         }
