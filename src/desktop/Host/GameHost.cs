@@ -53,6 +53,7 @@ public sealed class GameHost
         try
         {
             engine = CreateEngine(dataDir);
+            engine.Displays.IsDrawn = window != null;
             Engine = engine;
             var world = GameContent.Build(engine);
             Built?.Invoke(engine);
