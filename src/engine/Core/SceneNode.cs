@@ -18,6 +18,13 @@ public sealed class SceneNode
     private Matrix4x4 _worldMatrix;
     private bool _worldStale = true;
 
+    // Its inverse, worked out when first asked for after the world matrix was: children placed in the world
+    // (items flying into a stack, one axis at a time) ask for it again and again while this node stands still.
+    // Stale whenever the world matrix is.
+    private Matrix4x4 _worldInverse;
+    private bool _inverseStale = true;
+    private bool _invertible;
+
     internal SceneNode(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
@@ -84,7 +91,7 @@ public sealed class SceneNode
                 return;
             }
 
-            if (!Matrix4x4.Invert(Parent.WorldMatrix, out var inverse))
+            if (!Parent.TryGetWorldInverse(out var inverse))
             {
                 // A parent scaled to nothing (as at the start of a scale-in tween) has no inverse: take the
                 // offset unscaled, so the child stays finite and is where it was asked to be at unit scale.
@@ -175,8 +182,22 @@ public sealed class SceneNode
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
+        TryGetWorldInverse(out var inverse);
         return Vector3.Transform(world, inverse);
+    }
+
+    /// <summary>The inverse of <see cref="WorldMatrix"/>, as <see cref="Matrix4x4.Invert"/> gives it; false for a node scaled to nothing.</summary>
+    internal bool TryGetWorldInverse(out Matrix4x4 inverse)
+    {
+        var world = WorldMatrix;
+        if (_inverseStale)
+        {
+            _invertible = Matrix4x4.Invert(world, out _worldInverse);
+            _inverseStale = false;
+        }
+
+        inverse = _worldInverse;
+        return _invertible;
     }
 
     /// <summary>Moves this node under <paramref name="parent"/> (none: to the top level), keeping the world or the local pose.</summary>
@@ -234,6 +255,7 @@ public sealed class SceneNode
         if (_worldStale)
             return;
         _worldStale = true;
+        _inverseStale = true;
         WorldVersion++;
         for (var i = 0; i < _children.Count; i++)
             _children[i].Moved();
