@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackworks.Engine.Physics;
 
 namespace Stackworks.Engine.Core;
 
@@ -9,6 +10,9 @@ namespace Stackworks.Engine.Core;
 public sealed class SceneNode
 {
     private readonly List<SceneNode> _children = new();
+
+    // The colliders on this node's object, told of every move of the node in the world.
+    private List<Collider>? _colliders;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -257,9 +261,18 @@ public sealed class SceneNode
         _worldStale = true;
         _inverseStale = true;
         WorldVersion++;
+        if (_colliders != null)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+                _colliders[i].NodeMoved();
+        }
+
         for (var i = 0; i < _children.Count; i++)
             _children[i].Moved();
     }
+
+    /// <summary>Tells <paramref name="collider"/> of every later move of this node in the world.</summary>
+    internal void AddCollider(Collider collider) => (_colliders ??= new List<Collider>()).Add(collider);
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 

@@ -11,7 +11,7 @@ internal sealed class TriggerGrid
     public const float CellSize = 4f;
 
     // A body or zone spanning more cells than this is treated as everywhere rather than filed cell by cell.
-    private const int MaxCellsPerShape = 64;
+    public const int MaxCellsPerShape = 64;
 
     private int[] _head = new int[64];
     private int[] _next = new int[64];
@@ -70,6 +70,18 @@ internal sealed class TriggerGrid
             for (var x = minX; x <= maxX; x++)
                 File(body, x, z);
         }
+    }
+
+    /// <summary>Whether a body of this step was too large to file cell by cell, and so is near every zone.</summary>
+    public bool AnyEverywhere => _everywhere.Count > 0;
+
+    /// <summary>The bodies of this step filed cell by cell; <see cref="FiledCells"/> gives the cells of each.</summary>
+    public int FiledCount => _filed.Count;
+
+    public void FiledCells(int index, out int minX, out int maxX, out int minZ, out int maxZ)
+    {
+        var filed = _filed[index];
+        (minX, maxX, minZ, maxZ) = (filed.MinX, filed.MaxX, filed.MinZ, filed.MaxZ);
     }
 
     /// <summary>
