@@ -24,6 +24,9 @@ internal sealed class TriggerSystem
     private readonly List<SphereCollider> _found = new();
     private readonly List<Pair> _pairs = new();
 
+    // Made once: a comparison handed to a sort as a method group would be a new delegate each time.
+    private static readonly Comparison<Collider> ByIndex = static (a, b) => a.TriggerIndex.CompareTo(b.TriggerIndex);
+
     // Colliders that moved, changed shape or role since they were last filed.
     private readonly List<Collider> _changed = new();
 
@@ -166,7 +169,8 @@ internal sealed class TriggerSystem
             _zones.Near(minX, maxX, minZ, maxZ, stamp, _visits);
         }
 
-        SortByIndex(_visits);
+        // Gathered body by body, so in no order; as many as the bodies have zones near them.
+        _visits.Sort(ByIndex);
     }
 
     // A zone changed during the step goes among the visits still to come, in its order.
@@ -243,23 +247,6 @@ internal sealed class TriggerSystem
             }
 
             pairs[j + 1] = pair;
-        }
-    }
-
-    private static void SortByIndex(List<Collider> zones)
-    {
-        // A handful of zones a step, mostly those of the last step again, in order: an insertion sort.
-        for (var i = 1; i < zones.Count; i++)
-        {
-            var zone = zones[i];
-            var j = i - 1;
-            while (j >= 0 && zones[j].TriggerIndex > zone.TriggerIndex)
-            {
-                zones[j + 1] = zones[j];
-                j--;
-            }
-
-            zones[j + 1] = zone;
         }
     }
 

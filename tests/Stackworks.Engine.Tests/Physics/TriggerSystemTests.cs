@@ -257,6 +257,25 @@ public sealed class TriggerSystemTests
         Assert.Equal(["Zone.Enter Body", "Body.Enter Zone"], Triggers());
     }
 
+    [Fact]
+    public void Zones_hear_a_body_in_the_order_they_were_added_whichever_side_of_it_they_stand_on()
+    {
+        using var test = new TestScene();
+        // The first zone stands to the body's right and the second to its left, each just touching it.
+        var first = (BoxCollider)Zone(test, "box", new Vector3(3.2f, 0f, 0f), "First");
+        first.Size = new Vector3(6f, 2f, 2f);
+        var second = (BoxCollider)Zone(test, "box", new Vector3(-3.05f, 0f, 0f), "Second");
+        second.Size = new Vector3(5.9f, 2f, 2f);
+        var body = Body(test, Outside * 4f);
+        test.RunFrames(1);
+        _calls.Clear();
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(1);
+
+        Assert.Equal(["First.Enter Body", "Body.Enter First", "Second.Enter Body", "Body.Enter Second"], Triggers());
+    }
+
     // One zone's enter moves another zone onto the body: a zone whose turn is still to come finds it in the
     // same step, one whose turn has passed in the next.
     [Theory]
