@@ -130,6 +130,7 @@ public sealed class Scene
             _frozenFrame.Add(component);
         if (hooks.Pause || hooks.Quit)
             _appNotified.Add(component);
+        component.HearsTriggers = hooks.Trigger;
         if (component is Collider collider)
             Triggers.Add(collider);
         _pendingStart.Add(component);

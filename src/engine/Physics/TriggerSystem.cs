@@ -279,6 +279,8 @@ internal sealed class TriggerSystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
+            if (!component.HearsTriggers)
+                continue;
             if (component.Stage != ComponentStage.Started && component.Stage != ComponentStage.Created)
                 continue;
             if (phase != Phase.Exit && !component.IsActiveAndEnabled)
