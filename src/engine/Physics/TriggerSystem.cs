@@ -24,7 +24,7 @@ internal sealed class TriggerSystem
     private readonly List<SphereCollider> _found = new();
     private readonly List<Pair> _pairs = new();
 
-    // Made once: a comparison handed to a sort as a method group would be a new delegate each time.
+    // Given to the sort as a comparison: a sort given a comparer object wraps it in a new delegate each time.
     private static readonly Comparison<Collider> ByIndex = static (a, b) => a.TriggerIndex.CompareTo(b.TriggerIndex);
 
     // Colliders that moved, changed shape or role since they were last filed.
