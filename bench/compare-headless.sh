@@ -17,9 +17,11 @@ git archive "$BASE" | tar -x -C "$WORK"
 dotnet build bench -c Release --nologo -v q >/dev/null
 (cd "$WORK" && dotnet build bench -c Release --nologo -v q >/dev/null)
 
-# The mean of the designed world's frame in microseconds, from BenchmarkDotNet's table.
+# The mean of the designed world's frame in microseconds, from BenchmarkDotNet's table. Run from inside the tree
+# measured: BenchmarkDotNet builds the benchmark process from the project of that name it finds from the working
+# folder, so a run from another tree would measure that tree's code, whichever tree's assembly was started.
 frame() {
-  dotnet "$1/bench/bin/Release/net10.0/Stackworks.Bench.dll" --filter '*WorldFrameBenchmarks.DesignedWorldFrame*' --job short 2>&1 |
+  (cd "$1" && dotnet bench/bin/Release/net10.0/Stackworks.Bench.dll --filter '*WorldFrameBenchmarks.DesignedWorldFrame*' --job short 2>&1) |
     awk -F'|' '/\| DesignedWorldFrame/ { gsub(/[ ,]/, "", $3); v = $3; if (v ~ /ns$/) { sub(/ns$/, "", v); v /= 1000 } else sub(/us$/, "", v); print v }'
 }
 

@@ -13,7 +13,7 @@ namespace Stackworks.Bench.World;
 
 /// <summary>
 /// The designed world in its own engine loop, past start-up: built by the content exactly as the game builds
-/// it, started with a given stored game, stepped at a fixed 1/60 s.
+/// it, started with a given stored game, stepped at a fixed 1/60 s, and drawn by nothing, as the game runs headless.
 /// </summary>
 internal sealed class RunningWorld
 {
@@ -76,6 +76,7 @@ internal sealed class RunningWorld
     {
         GameSingletons.Clear();
         var engine = new EngineLoop(seed);
+        engine.Displays.IsDrawn = false;
         if (preferences != null)
             engine.Preferences = preferences;
         if (saveText != null)

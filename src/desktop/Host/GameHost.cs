@@ -53,6 +53,7 @@ public sealed class GameHost
         try
         {
             engine = CreateEngine(dataDir);
+            engine.Displays.IsDrawn = window != null;
             Engine = engine;
             var world = GameContent.Build(engine);
             // A player's loading screen does not wait for the disk; a run without a window is the same every time.

@@ -25,6 +25,9 @@ public abstract class Component
 
     public ComponentStage Stage { get; private set; }
 
+    // Whether its type overrides a trigger hook, known from its creation on: the trigger step calls only those.
+    internal bool HearsTriggers { get; set; }
+
     public bool Enabled
     {
         get => _enabled;
@@ -152,6 +155,8 @@ public abstract class Component
         _enableNotified = effective;
         if (effective)
         {
+            if (Stage == ComponentStage.Created)
+                _object!.Scene?.StartDue();
             OnEnable();
             return;
         }

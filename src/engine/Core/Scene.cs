@@ -15,6 +15,11 @@ public sealed class Scene
     private readonly List<SceneObject> _pendingDestroy = new();
     private bool _isRunning;
 
+    // Whether a component may be ready for its first-frame hook: one was created, or a created one became
+    // active and enabled, since the last pass. Most waiting components (pooled objects, closed windows) wait
+    // for many frames, and are not looked at again until something could have changed for them.
+    private bool _startsDue;
+
     internal Scene(EngineLoop engine)
     {
         Engine = engine;
@@ -125,14 +130,22 @@ public sealed class Scene
             _frozenFrame.Add(component);
         if (hooks.Pause || hooks.Quit)
             _appNotified.Add(component);
+        component.HearsTriggers = hooks.Trigger;
         if (component is Collider collider)
             Triggers.Add(collider);
         _pendingStart.Add(component);
+        _startsDue = true;
         component.RunCreate();
     }
 
+    /// <summary>Tells the scene that a created component became active and enabled, so may start next frame.</summary>
+    internal void StartDue() => _startsDue = true;
+
     internal void RunStarts()
     {
+        if (!_startsDue)
+            return;
+        _startsDue = false;
         // Components created by a first-frame hook wait for the next frame.
         var count = _pendingStart.Count;
         var kept = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackworks.Engine.Physics;
 
 namespace Stackworks.Engine.Core;
 
@@ -9,6 +10,9 @@ namespace Stackworks.Engine.Core;
 public sealed class SceneNode
 {
     private readonly List<SceneNode> _children = new();
+
+    // The colliders on this node's object, told of every move of the node in the world.
+    private List<Collider>? _colliders;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -17,6 +21,13 @@ public sealed class SceneNode
     // that moves marks itself and everything below it, so a stale node always has stale descendants.
     private Matrix4x4 _worldMatrix;
     private bool _worldStale = true;
+
+    // Its inverse, worked out when first asked for after the world matrix was: children placed in the world
+    // (items flying into a stack, one axis at a time) ask for it again and again while this node stands still.
+    // Stale whenever the world matrix is.
+    private Matrix4x4 _worldInverse;
+    private bool _inverseStale = true;
+    private bool _invertible;
 
     internal SceneNode(SceneObject owner) => Object = owner;
 
@@ -84,7 +95,7 @@ public sealed class SceneNode
                 return;
             }
 
-            if (!Matrix4x4.Invert(Parent.WorldMatrix, out var inverse))
+            if (!Parent.TryGetWorldInverse(out var inverse))
             {
                 // A parent scaled to nothing (as at the start of a scale-in tween) has no inverse: take the
                 // offset unscaled, so the child stays finite and is where it was asked to be at unit scale.
@@ -175,8 +186,22 @@ public sealed class SceneNode
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
+        TryGetWorldInverse(out var inverse);
         return Vector3.Transform(world, inverse);
+    }
+
+    /// <summary>The inverse of <see cref="WorldMatrix"/>, as <see cref="Matrix4x4.Invert"/> gives it; false for a node scaled to nothing.</summary>
+    internal bool TryGetWorldInverse(out Matrix4x4 inverse)
+    {
+        var world = WorldMatrix;
+        if (_inverseStale)
+        {
+            _invertible = Matrix4x4.Invert(world, out _worldInverse);
+            _inverseStale = false;
+        }
+
+        inverse = _worldInverse;
+        return _invertible;
     }
 
     /// <summary>Moves this node under <paramref name="parent"/> (none: to the top level), keeping the world or the local pose.</summary>
@@ -234,10 +259,20 @@ public sealed class SceneNode
         if (_worldStale)
             return;
         _worldStale = true;
+        _inverseStale = true;
         WorldVersion++;
+        if (_colliders != null)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+                _colliders[i].NodeMoved();
+        }
+
         for (var i = 0; i < _children.Count; i++)
             _children[i].Moved();
     }
+
+    /// <summary>Tells <paramref name="collider"/> of every later move of this node in the world.</summary>
+    internal void AddCollider(Collider collider) => (_colliders ??= new List<Collider>()).Add(collider);
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 

@@ -16,7 +16,18 @@ public abstract class Collider : Component
     private int _readShapeVersion = -1;
     private int _shapeVersion;
 
-    public bool IsTrigger { get; set; }
+    // The trigger system that files this collider, told when it moves, changes shape or role.
+    private TriggerSystem? _system;
+
+    public bool IsTrigger
+    {
+        get;
+        set
+        {
+            field = value;
+            Changed();
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center
@@ -36,7 +47,7 @@ public abstract class Collider : Component
     // The number of the trigger step that last made sure this collider's world shape is current.
     internal int ShapeStep = -1;
 
-    // Where this collider stands in the trigger system's list, as of the current step: the order of notifications.
+    // The order this collider joined the trigger system in, which is the order of notifications.
     internal int TriggerIndex;
 
     // The broad phase's mark that this body was already found for the zone being looked at.
@@ -46,6 +57,23 @@ public abstract class Collider : Component
     internal Vector3 BoundsMin;
 
     internal Vector3 BoundsMax;
+
+    // Set from a move, a change of shape or of role until the trigger system files the collider again.
+    internal bool IsChanged;
+
+    // The cells the zone index filed this zone under, while it is filed.
+    internal bool IsIndexed;
+
+    internal int IndexMinX;
+
+    internal int IndexMaxX;
+
+    internal int IndexMinZ;
+
+    internal int IndexMaxZ;
+
+    // The trigger step's mark that this zone is already among the zones it visits.
+    internal int VisitStamp;
 
     /// <summary>The broad phase's cells under the bounds, worked out with them.</summary>
     internal int CellMinX;
@@ -89,8 +117,41 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call when a property of the shape (not of the node) changes.</summary>
-    protected void ShapeChanged() => _shapeVersion++;
+    protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        Changed();
+    }
 
-    // A copy has entered nothing yet, whatever its original was touching.
-    protected internal override void OnCloned() => Touching.Clear();
+    /// <summary>Joins a trigger system, which files it from the next step on.</summary>
+    internal void JoinTriggers(TriggerSystem system)
+    {
+        _system = system;
+        IsChanged = false;
+        Changed();
+    }
+
+    /// <summary>The node or one above it moved: a zone must be filed again where it stands now.</summary>
+    internal void NodeMoved()
+    {
+        if (IsTrigger)
+            Changed();
+    }
+
+    private void Changed()
+    {
+        if (IsChanged || _system == null)
+            return;
+        IsChanged = true;
+        _system.Changed(this);
+    }
+
+    // A copy has entered nothing yet, whatever its original was touching, and is filed by the system it joins.
+    protected internal override void OnCloned()
+    {
+        Touching.Clear();
+        _system = null;
+        IsChanged = false;
+        IsIndexed = false;
+    }
 }

@@ -11,7 +11,7 @@ internal sealed class TriggerGrid
     public const float CellSize = 4f;
 
     // A body or zone spanning more cells than this is treated as everywhere rather than filed cell by cell.
-    private const int MaxCellsPerShape = 64;
+    public const int MaxCellsPerShape = 64;
 
     private int[] _head = new int[64];
     private int[] _next = new int[64];
@@ -28,6 +28,10 @@ internal sealed class TriggerGrid
     private readonly List<SphereCollider> _everywhere = new();
     private readonly List<SphereCollider> _all = new();
 
+    // The bodies filed cell by cell, with the cells they were filed under: few bodies are quicker to compare
+    // with a zone's cells one by one than the zone's cells are to look up.
+    private readonly List<Filed> _filed = new();
+
     /// <summary>Empties the grid for a step in which about <paramref name="bodies"/> bodies will be filed.</summary>
     public void Clear(int bodies)
     {
@@ -42,6 +46,7 @@ internal sealed class TriggerGrid
         _filedMaxX = _filedMaxZ = int.MinValue;
         _everywhere.Clear();
         _all.Clear();
+        _filed.Clear();
     }
 
     /// <summary>Files a body whose shape has been read in this step.</summary>
@@ -59,11 +64,24 @@ internal sealed class TriggerGrid
         _filedMaxX = Math.Max(_filedMaxX, maxX);
         _filedMinZ = Math.Min(_filedMinZ, minZ);
         _filedMaxZ = Math.Max(_filedMaxZ, maxZ);
+        _filed.Add(new Filed(body, minX, maxX, minZ, maxZ));
         for (var z = minZ; z <= maxZ; z++)
         {
             for (var x = minX; x <= maxX; x++)
                 File(body, x, z);
         }
+    }
+
+    /// <summary>Whether a body of this step was too large to file cell by cell, and so is near every zone.</summary>
+    public bool AnyEverywhere => _everywhere.Count > 0;
+
+    /// <summary>The bodies of this step filed cell by cell; <see cref="FiledCells"/> gives the cells of each.</summary>
+    public int FiledCount => _filed.Count;
+
+    public void FiledCells(int index, out int minX, out int maxX, out int minZ, out int maxZ)
+    {
+        var filed = _filed[index];
+        (minX, maxX, minZ, maxZ) = (filed.MinX, filed.MaxX, filed.MinZ, filed.MaxZ);
     }
 
     /// <summary>
@@ -73,7 +91,8 @@ internal sealed class TriggerGrid
     public void Find(Collider zone, int stamp, List<SphereCollider> found)
     {
         Range(zone, out var minX, out var maxX, out var minZ, out var maxZ);
-        if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) > Math.Max(MaxCellsPerShape, _count))
+        var cells = (long)(maxX - minX + 1) * (maxZ - minZ + 1);
+        if (cells > Math.Max(MaxCellsPerShape, _count))
         {
             for (var i = 0; i < _all.Count; i++)
                 Take(_all[i], stamp, found);
@@ -84,6 +103,18 @@ internal sealed class TriggerGrid
             Take(_everywhere[i], stamp, found);
         if (maxX < _filedMinX || minX > _filedMaxX || maxZ < _filedMinZ || minZ > _filedMaxZ)
             return;
+        if (_filed.Count < cells)
+        {
+            for (var i = 0; i < _filed.Count; i++)
+            {
+                var filed = _filed[i];
+                if (filed.MinX <= maxX && filed.MaxX >= minX && filed.MinZ <= maxZ && filed.MaxZ >= minZ)
+                    Take(filed.Body, stamp, found);
+            }
+
+            return;
+        }
+
         var mask = _head.Length - 1;
         for (var z = minZ; z <= maxZ; z++)
         {
@@ -138,4 +169,6 @@ internal sealed class TriggerGrid
     public static int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -1e8f, 1e8f);
 
     private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
+
+    private readonly record struct Filed(SphereCollider Body, int MinX, int MaxX, int MinZ, int MaxZ);
 }

@@ -38,6 +38,12 @@ public sealed class DisplayRegistry
 
     public IReadOnlyList<DirectionalLight> Lights => _lights;
 
+    /// <summary>
+    /// Whether anything draws these displays. Headless nothing does: what only moves parts for the eye (limbs,
+    /// swinging tools, smoke) may then skip that work, while everything it does for the game goes on.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     /// <summary>The topmost rectangle of a screen canvas that takes the pointer at this pixel (tested unturned), or none.</summary>
     public UIRect? HitTest(Vector2 screenPoint) => _pointer.HitTest(screenPoint);
 

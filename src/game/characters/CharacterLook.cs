@@ -55,6 +55,9 @@ public sealed class CharacterLook : Component
     private float _strideShare;
     private float _lean;
 
+    // The frames went by undrawn: the speed and the turn are measured afresh from where the body stands now.
+    private bool _resume;
+
     // How far the look is from standing (0) to walking (1).
     public float WalkWeight => _walkWeight;
 
@@ -83,6 +86,19 @@ public sealed class CharacterLook : Component
     {
         if (_animator == null)
             return;
+        if (!Engine.Displays.IsDrawn)
+        {
+            _resume = true;
+            return;
+        }
+
+        if (_resume)
+        {
+            _resume = false;
+            _lastPosition = Node.Position;
+            _lastHeading = Heading();
+        }
+
         var dt = DeltaTime;
         MeasureSpeed(dt);
         var blend = Math.Clamp(dt * BLEND_RATE, 0f, 1f);

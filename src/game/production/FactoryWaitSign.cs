@@ -32,7 +32,7 @@ public sealed class FactoryWaitSign : Component
         var reason = _productionModule?.WaitReason ?? FactoryWaitReason.None;
         if (reason != Shown)
             Show(reason);
-        if (reason == FactoryWaitReason.None)
+        if (reason == FactoryWaitReason.None || !Engine.Displays.IsDrawn)
             return;
         _phase = (_phase + BOBS_PER_SECOND * 2f * MathF.PI * DeltaTime) % (2f * MathF.PI);
         Node.LocalPosition = _restPosition + new Vector3(0f, BOB_HEIGHT * MathF.Sin(_phase), 0f);

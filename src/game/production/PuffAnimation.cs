@@ -43,6 +43,7 @@ public sealed class PuffAnimation : ObjectAnimation
 
     protected override void OnFrame()
     {
+        var drawn = Engine.Displays.IsDrawn;
         var anyInAir = false;
         for (var i = 0; i < _puffs.Length; i++)
         {
@@ -52,7 +53,8 @@ public sealed class PuffAnimation : ObjectAnimation
             _age[i] += DeltaTime;
             if (_age[i] >= _lifeTime)
                 _age[i] = _working ? _age[i] - _lifeTime : float.NegativeInfinity;
-            Show(i);
+            if (drawn)
+                Show(i);
             anyInAir |= _age[i] > float.NegativeInfinity;
         }
 

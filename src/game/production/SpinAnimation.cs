@@ -21,6 +21,7 @@ public sealed class SpinAnimation : ObjectAnimation
     protected override void OnFrame()
     {
         _angle = (_angle + _degreesPerSecond * DeltaTime) % 360f;
-        Node.LocalRotation = _rest * Quaternion.CreateFromAxisAngle(Vector3.Normalize(_axis), _angle * (MathF.PI / 180f));
+        if (Engine.Displays.IsDrawn)
+            Node.LocalRotation = _rest * Quaternion.CreateFromAxisAngle(Vector3.Normalize(_axis), _angle * (MathF.PI / 180f));
     }
 }

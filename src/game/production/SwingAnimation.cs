@@ -48,8 +48,12 @@ public sealed class SwingAnimation : ObjectAnimation
         if (_strike)
             wave = MathF.Abs(wave);
         wave *= _weight;
-        Node.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(_axis), _degrees * (MathF.PI / 180f) * wave);
-        Node.LocalPosition = _restPosition + _offset * wave;
+        if (Engine.Displays.IsDrawn)
+        {
+            Node.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(_axis), _degrees * (MathF.PI / 180f) * wave);
+            Node.LocalPosition = _restPosition + _offset * wave;
+        }
+
         if (!_working && _weight < 0.01f)
         {
             Node.LocalRotation = _restRotation;

@@ -310,6 +310,46 @@ public sealed class SceneNodeTests
         Assert.NotEqual(version, leaf.Node.WorldVersion);
     }
 
+    [Theory]
+    [InlineData("local position")]
+    [InlineData("local rotation")]
+    [InlineData("local scale")]
+    [InlineData("world position")]
+    [InlineData("reparented")]
+    [InlineData("scaled to nothing and back")]
+    public void A_child_placed_in_the_world_after_a_move_up_the_hierarchy_lands_where_asked(string move)
+    {
+        using var test = new TestScene();
+        var top = test.Create("Top");
+        var middle = test.Create("Middle", top);
+        var leaf = test.Create("Leaf", middle);
+        var other = test.Create("Other");
+        other.Node.LocalPosition = new Vector3(0f, 5f, 0f);
+        middle.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        leaf.Node.Position = new Vector3(2f, 1f, 0f);
+        _ = middle.Node.InverseTransformPoint(Vector3.Zero);
+
+        switch (move)
+        {
+            case "local position": top.Node.LocalPosition = new Vector3(3f, 0f, 0f); break;
+            case "local rotation": top.Node.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
+            case "local scale": top.Node.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "world position": middle.Node.Position = new Vector3(-4f, 0f, 0f); break;
+            case "reparented": middle.Node.SetParent(other.Node, keepWorldPose: false); break;
+            default:
+                top.Node.LocalScale = Vector3.Zero;
+                leaf.Node.Position = new Vector3(2f, 1f, 0f);
+                top.Node.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+                break;
+        }
+
+        var target = new Vector3(-1f, 3f, 4f);
+        leaf.Node.Position = target;
+
+        AssertNear(target, leaf.Node.Position);
+        AssertNear(new Vector3(0.5f, -2f, 1f), middle.Node.InverseTransformPoint(middle.Node.TransformPoint(new Vector3(0.5f, -2f, 1f))));
+    }
+
     [Fact]
     public void A_node_that_stands_still_keeps_its_world_version_while_a_sibling_moves()
     {

@@ -258,6 +258,72 @@ public sealed class TriggerSystemTests
     }
 
     [Fact]
+    public void Zones_hear_a_body_in_the_order_they_were_added_whichever_side_of_it_they_stand_on()
+    {
+        using var test = new TestScene();
+        // The first zone stands to the body's right and the second to its left, each just touching it.
+        var first = (BoxCollider)Zone(test, "box", new Vector3(3.2f, 0f, 0f), "First");
+        first.Size = new Vector3(6f, 2f, 2f);
+        var second = (BoxCollider)Zone(test, "box", new Vector3(-3.05f, 0f, 0f), "Second");
+        second.Size = new Vector3(5.9f, 2f, 2f);
+        var body = Body(test, Outside * 4f);
+        test.RunFrames(1);
+        _calls.Clear();
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(1);
+
+        Assert.Equal(["First.Enter Body", "Body.Enter First", "Second.Enter Body", "Body.Enter Second"], Triggers());
+    }
+
+    // One zone's enter moves another zone onto the body: a zone whose turn is still to come finds it in the
+    // same step, one whose turn has passed in the next.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_zone_moved_onto_a_body_during_the_step_finds_it_at_its_turn(bool movedZoneComesLater)
+    {
+        using var test = new TestScene();
+        Body(test, Vector3.Zero);
+        SceneObject moved = null!;
+        if (!movedZoneComesLater)
+            moved = Zone(test, "box", Outside, "Moved").Object;
+        var mover = Zone(test, "box", Vector3.Zero, "Mover").Object;
+        if (movedZoneComesLater)
+            moved = Zone(test, "box", Outside, "Moved").Object;
+        // Nothing comes near the far zone for a while, as for most zones of a world.
+        mover.Node.Position = Outside * 3f;
+        test.RunFrames(3);
+        _calls.Clear();
+
+        mover.AddComponent(new EnterAction(() => moved.Node.Position = Vector3.Zero));
+        mover.Node.Position = Vector3.Zero;
+        test.RunFrames(1);
+        var sameStep = Triggers();
+        test.RunFrames(1);
+
+        List<string> enters = ["Moved.Enter Body", "Body.Enter Moved"];
+        Assert.Equal(movedZoneComesLater, sameStep.Contains("Moved.Enter Body"));
+        Assert.Equal(enters, Triggers().Where(c => c.Contains("Moved.Enter") || c.Contains("Enter Moved")).ToList());
+    }
+
+    [Fact]
+    public void A_body_that_becomes_a_zone_finds_the_bodies_inside_it()
+    {
+        using var test = new TestScene();
+        var becoming = Body(test, Vector3.Zero, "Becoming");
+        becoming.Radius = 1f;
+        Body(test, new Vector3(0.5f, 0f, 0f));
+        test.RunFrames(3);
+        Assert.Empty(Triggers());
+
+        becoming.IsTrigger = true;
+        test.RunFrames(1);
+
+        Assert.Equal(["Becoming.Enter Body", "Body.Enter Becoming"], Triggers());
+    }
+
+    [Fact]
     public void Many_zones_and_bodies_of_every_size_pair_up_exactly_as_their_distances_say()
     {
         using var test = new TestScene();
@@ -305,11 +371,11 @@ public sealed class TriggerSystemTests
         Assert.Equal(expected.OrderBy(p => p).ToList(), entered.OrderBy(p => p).ToList());
     }
 
-    private Collider Zone(TestScene test, string shape, Vector3 position)
+    private Collider Zone(TestScene test, string shape, Vector3 position, string name = "Zone")
     {
-        var obj = test.Create("Zone");
+        var obj = test.Create(name);
         obj.Node.Position = position;
-        HookLog.On(obj, "Zone", _calls);
+        HookLog.On(obj, name, _calls);
         Collider zone = shape == "box"
             ? obj.AddComponent<BoxCollider>()
             : obj.AddComponent<SphereCollider>();
@@ -331,6 +397,12 @@ public sealed class TriggerSystemTests
 
     private List<string> Triggers() =>
         _calls.Where(c => c.Contains(".Enter") || c.Contains(".Stay") || c.Contains(".Exit")).ToList();
+
+    /// <summary>Does something when its object's collider hears an enter.</summary>
+    private sealed class EnterAction(Action action) : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => action();
+    }
 
     /// <summary>Writes (zone number, body number) for each enter a zone hears.</summary>
     private sealed class PairLog(HashSet<(int Zone, int Body)> entered, int number, bool zone) : Component

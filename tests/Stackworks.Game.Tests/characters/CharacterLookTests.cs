@@ -132,6 +132,29 @@ public sealed class CharacterLookTests
     }
 
     [Fact]
+    public void Undrawn_the_limbs_stay_put_and_once_drawn_the_look_measures_from_where_the_body_stands_then()
+    {
+        using var test = new TestScene();
+        var rig = new Rig(test);
+        rig.Animator.SetInt("State", 0);
+        test.Engine.Displays.IsDrawn = false;
+        for (var i = 0; i < 90; i++)
+            rig.Step(test, StrideSpeed, turn: 2f);
+        Assert.Equal(Quaternion.Identity, rig.LeftLeg.LocalRotation);
+        Assert.Equal(new Vector3(0f, 1f, 0f), rig.Torso.LocalPosition);
+
+        // Drawn again, the look takes up from where the body stands, not from where it stood before the
+        // undrawn frames: no leap of speed or turn for the walk and the turns it missed.
+        test.Engine.Displays.IsDrawn = true;
+        rig.Step(test, StrideSpeed);
+        Assert.InRange(rig.Animator.GetFloat(CharacterAnimation.MOVE_BLEND), 0f, 1.001f);
+        rig.Step(test, StrideSpeed);
+        Assert.Equal(1f, rig.Animator.GetFloat(CharacterAnimation.MOVE_BLEND), 3);
+        Assert.True(MathF.Abs(rig.Look.Lean) < 0.1f, $"lean {rig.Look.Lean}");
+        Assert.NotEqual(Quaternion.Identity, rig.LeftLeg.LocalRotation);
+    }
+
+    [Fact]
     public void Standing_brings_legs_and_arms_back_and_breathes_in_place()
     {
         using var test = new TestScene();

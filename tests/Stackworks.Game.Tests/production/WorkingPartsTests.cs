@@ -47,6 +47,39 @@ public sealed class WorkingPartsTests : IDisposable
         Assert.All(smoke._puffs, p => Assert.Equal(0f, p.Color.A));
     }
 
+    [Fact]
+    public void Undrawn_the_parts_stand_still_yet_come_to_rest_and_switch_off_as_drawn_ones_do()
+    {
+        var factory = _world.SimpleFactory(_plank, 0.5f, 2f);
+        var blade = _world.Test.Add<SpinAnimation>("Blade", factory.Object);
+        var hammer = _world.Test.Add<SwingAnimation>("Hammer", factory.Object);
+        hammer._degrees = 40f;
+        hammer._offset = new Vector3(0f, 0.3f, 0f);
+        hammer._strike = true;
+        var module = ProductionWorld.Module(factory);
+        module._productionAnimations = [.. module._productionAnimations, blade, hammer];
+        _world.Engine.Displays.IsDrawn = false;
+        _world.Begin(factory);
+
+        _world.RunSeconds(0.4f);
+        Assert.Equal(Quaternion.Identity, blade.Node.LocalRotation);
+        Assert.Equal(Vector3.Zero, hammer.Node.LocalPosition);
+
+        // Drawn for a moment, they move on their beat; undrawn again, the hammer is left up in the air.
+        _world.Engine.Displays.IsDrawn = true;
+        _world.RunSeconds(0.2f);
+        Assert.NotEqual(Quaternion.Identity, blade.Node.LocalRotation);
+        Assert.True(hammer.Node.LocalPosition.Y > 0.01f, "the hammer does not rise");
+        _world.Engine.Displays.IsDrawn = false;
+
+        _world.RunUntil(() => module.WaitReason == FactoryWaitReason.OutputFull, 5f);
+        _world.RunSeconds(2f);
+        Assert.False(hammer.Enabled);
+        Assert.False(blade.Enabled);
+        Assert.Equal(Vector3.Zero, hammer.Node.LocalPosition);
+        Assert.Equal(Quaternion.Identity, hammer.Node.LocalRotation);
+    }
+
     private MeshDisplay Puff(PuffAnimation smoke, string name)
     {
         var puff = _world.Test.Add<MeshDisplay>(name, smoke.Object);
