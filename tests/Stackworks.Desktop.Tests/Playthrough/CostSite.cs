@@ -61,6 +61,24 @@ internal sealed class CostSite
         return needs;
     }
 
+    /// <summary>What is left to pay on each line of the current price, as the slot keeps it.</summary>
+    public IReadOnlyList<int> RemainingCosts => _module.RemainingCosts;
+
+    /// <summary>The value of the parameter an upgrade slot raises, as the building has it now; none for a build slot.</summary>
+    public int? ParameterValue => _module is BuildingParameterUpgrader upgrader ? Building.GetParameter(upgrader.ParameterType)?.GetValue() : null;
+
+    /// <summary>The whole of the current price; zero once the slot has nothing left to sell.</summary>
+    public int PriceTotal()
+    {
+        if (IsDone)
+            return 0;
+        var lines = Upgrader == null ? Design.Price : Upgrader.Prices[Level];
+        return lines.Sum(l => l.Amount);
+    }
+
+    /// <summary>How many purchases the slot still has to sell: its build, or its upgrade levels not bought yet.</summary>
+    public int PurchasesLeft => Upgrader == null ? (IsDone ? 0 : 1) : Upgrader.Levels.Count - 1 - Level;
+
     public int RemainingTotal()
     {
         var total = 0;

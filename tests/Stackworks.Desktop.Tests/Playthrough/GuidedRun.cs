@@ -14,13 +14,14 @@ using Stackworks.Game.UI;
 namespace Stackworks.Desktop.Tests.Playthrough;
 
 /// <summary>
-/// Plays the designed world from a fresh data folder the way a newcomer who trusts the quest marker would: walk to
-/// the place the marker points at, stand there until it points elsewhere, and take whatever lies on the way.
-/// Nothing else of the world is looked at; the world is read only to tell when it is finished.
+/// Plays the designed world from a data folder (a fresh one, or one with a saved game in it) the way a player who
+/// trusts the quest marker would: walk to the place the marker points at, stand there until it points elsewhere, and
+/// take whatever lies on the way. Nothing else of the world is looked at; the world is read only to tell when it is
+/// finished, and shown to <paramref name="started"/> once the game has loaded and started.
 /// </summary>
 internal static class GuidedRun
 {
-    public static GuidedRecording Play(string dataDir, double limitSeconds)
+    public static GuidedRecording Play(string dataDir, double limitSeconds, Action<PlaythroughWorld>? started = null)
     {
         var log = new List<LogLine>();
         EngineLog.AddListener(log.Add);
@@ -38,6 +39,7 @@ internal static class GuidedRun
             var joystick = SceneSearch.FindComponent<VirtualJoystick>(engine.Scene)!;
             var autopilot = new Autopilot();
             var accepted = false;
+            var wasStarted = false;
             var goal = (Vector3?)null;
             var pointerHiddenAtEnd = false;
 
@@ -46,8 +48,10 @@ internal static class GuidedRun
                 var time = engine.Time + frameTime;
                 if (!accepted && time >= PlaythroughRun.AcceptTime - 1e-9)
                 {
+                    // A saved game in which the policy was accepted does not ask again.
                     accepted = true;
-                    ScriptedGameInput.Apply(engine, new ScriptCommand(1, PlaythroughRun.AcceptTime, ScriptCommandKind.ClickUi, Name: "AcceptButton"));
+                    if (!GameSystem.Instance!.IsPrivacyPolicyAccepted)
+                        ScriptedGameInput.Apply(engine, new ScriptCommand(1, PlaythroughRun.AcceptTime, ScriptCommandKind.ClickUi, Name: "AcceptButton"));
                 }
                 else if (world.IsComplete || time >= limitSeconds)
                 {
@@ -66,6 +70,11 @@ internal static class GuidedRun
 
                 autopilot.Steer(time);
                 engine.Step(frameTime);
+                if (!wasStarted && GameSystem.Instance!.IsPostStartGameFinished)
+                {
+                    wasStarted = true;
+                    started?.Invoke(world);
+                }
             }
 
             engine.SendApplicationQuit();

@@ -117,13 +117,13 @@ public sealed class PlaythroughTests : IDisposable
             .ToList();
 
     // The committed script ends with its quit, written on the frame the planner finished the world.
-    private static double CommittedGameSeconds()
+    internal static double CommittedGameSeconds()
     {
         var quit = File.ReadLines(CommittedScriptPath()).Last(l => l.EndsWith(" quit", StringComparison.Ordinal));
         return double.Parse(quit.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static string CommittedScriptPath()
+    internal static string CommittedScriptPath()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Stackworks.sln")))
@@ -135,7 +135,7 @@ public sealed class PlaythroughTests : IDisposable
     private static List<string> LogLines(Dictionary<string, object?> dump) =>
         Nodes(dump, "log").Select(l => l["level"] + " " + l["text"]).ToList();
 
-    private static IEnumerable<string> Errors(Dictionary<string, object?> dump) =>
+    internal static IEnumerable<string> Errors(Dictionary<string, object?> dump) =>
         Nodes(dump, "log").Where(l => (string)l["level"]! == "error").Select(l => (string)l["text"]!);
 
     private static IEnumerable<Dictionary<string, object?>> Nodes(Dictionary<string, object?> node, string key) =>
