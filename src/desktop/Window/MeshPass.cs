@@ -175,7 +175,8 @@ internal sealed class MeshPass : IDisposable
             {
                 shader.SetInstancedColor(DrawColor.ToRaylib(batch.Color));
                 batch.Buffer.Upload(batch.Transforms, batch.Count);
-                batch.Buffer.Draw(_meshes[(int)batch.Part], shader.Instanced, batch.Count);
+                var material = batch.Part is MeshPart.Box or MeshPart.Plane ? shader.InstancedFlat : shader.Instanced;
+                batch.Buffer.Draw(_meshes[(int)batch.Part], material, batch.Count);
             }
             else
             {
