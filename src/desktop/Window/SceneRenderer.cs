@@ -61,7 +61,8 @@ public sealed class SceneRenderer : IDisposable
             Begin3D(camera);
             SetLight(displays.Lights);
             _meshes.DrawOpaque(displays.Meshes, camera, _shader, _textures);
-            DrawSkyBehind(sky, camera);
+            if (!_meshes.CoversView)
+                DrawSkyBehind(sky, camera);
             _shadows.Draw(displays.Shadows, _shader, _textures);
             _meshes.DrawTranslucent(_shader, _textures);
             _overlay.DrawPictures(displays, camera);
