@@ -5,20 +5,24 @@ using Stackworks.Engine.Logging;
 namespace Stackworks.Desktop.Window;
 
 /// <summary>
-/// The lighting shader as Raylib materials: one for single meshes and, where GLSL 330 runs, one for instances.
+/// The lighting shader as Raylib materials: one for single meshes and, where GLSL 330 runs, two for instances
+/// (with the light carried smoothly across faces, and taken from one corner for flat-faced meshes).
 /// If no version compiles, meshes are drawn unlit with Raylib's default shader and the failure is logged.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Locations _single;
     private readonly Locations? _instanced;
+    private readonly Locations? _instancedFlat;
     private Material _singleMaterial;
     private Material _instancedMaterial;
+    private Material _instancedFlatMaterial;
 
     public LitShader()
     {
         Shader single;
         Shader? instanced = null;
+        Shader? instancedFlat = null;
         var es2 = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         if (!es2 && TryLoad(LitShaderSource.Vertex330Single, LitShaderSource.Fragment330, out single))
         {
@@ -26,6 +30,12 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
                 instanced = shader;
+            }
+
+            if (TryLoad(LitShaderSource.Vertex330InstancedFlat, LitShaderSource.Fragment330PlainFlat, out var flat))
+            {
+                flat.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(flat, "instanceTransform");
+                instancedFlat = flat;
             }
         }
         else if (!TryLoad(LitShaderSource.Vertex100, LitShaderSource.Fragment100, out single))
@@ -40,6 +50,12 @@ internal sealed unsafe class LitShader : IDisposable
             _instancedMaterial = MaterialOf(instancedShader);
             _instanced = new Locations(instancedShader);
         }
+
+        if (instancedFlat is { } flatShader)
+        {
+            _instancedFlatMaterial = MaterialOf(flatShader);
+            _instancedFlat = new Locations(flatShader);
+        }
     }
 
     /// <summary>Whether repeated meshes can go to the GPU as one instanced draw.</summary>
@@ -49,11 +65,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Material Instanced => _instancedMaterial;
 
+    /// <summary>The instanced material for meshes whose faces are flat; the smooth one where it did not compile.</summary>
+    public Material InstancedFlat => _instancedFlat != null ? _instancedFlatMaterial : _instancedMaterial;
+
     /// <summary>Light for the frame: the direction it travels, its colour times intensity, and the ambient light.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         _single.SetLight(direction, color, ambient);
         _instanced?.SetLight(direction, color, ambient);
+        _instancedFlat?.SetLight(direction, color, ambient);
     }
 
     public void SetSingle(Color color, Texture2D texture, Vector2 uvOffset, Vector2 uvTiling)
@@ -63,7 +83,12 @@ internal sealed unsafe class LitShader : IDisposable
         _single.SetUv(uvOffset, uvTiling);
     }
 
-    public void SetInstancedColor(Color color) => _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    public void SetInstancedColor(Color color)
+    {
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        if (_instancedFlat != null)
+            _instancedFlatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    }
 
     /// <summary>Colour and texture for the next instanced draws; instances are otherwise drawn with the plain white texture.</summary>
     public void SetInstanced(Color color, Texture2D texture)
@@ -77,6 +102,8 @@ internal sealed unsafe class LitShader : IDisposable
         Release(ref _singleMaterial);
         if (_instanced != null)
             Release(ref _instancedMaterial);
+        if (_instancedFlat != null)
+            Release(ref _instancedFlatMaterial);
     }
 
     private static bool TryLoad(string vertex, string fragment, out Shader shader)

@@ -66,6 +66,10 @@ internal static class LitShaderSource
         }
         """;
 
+    // Box and plane faces are flat: every corner of a face has its normal and so its light. Their instances
+    // take the light from one corner, which a software rasterizer then need not interpolate across each pixel.
+    public static readonly string Vertex330InstancedFlat = Vertex330Instanced.Replace("out vec3 fragLight;", "flat out vec3 fragLight;");
+
     public const string Fragment330 = """
         #version 330
         in vec2 fragTexCoord;
@@ -91,6 +95,8 @@ internal static class LitShaderSource
             finalColor = vec4(colDiffuse.rgb * fragLight, colDiffuse.a);
         }
         """;
+
+    public static readonly string Fragment330PlainFlat = Fragment330Plain.Replace("in vec3 fragLight;", "flat in vec3 fragLight;");
 
     public const string Vertex100 = """
         #version 100

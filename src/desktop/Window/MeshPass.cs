@@ -30,6 +30,10 @@ internal sealed class MeshPass : IDisposable
     private Opaque[] _opaque = new Opaque[16];
     private float[] _opaqueDepth = new float[16];
     private ViewFrustum _frustum;
+    private ViewCover _cover;
+
+    /// <summary>Whether this frame's opaque meshes fill the whole view by the top of one of them, so that no sky shows.</summary>
+    public bool CoversView { get; private set; }
 
     public MeshPass()
     {
@@ -48,6 +52,8 @@ internal sealed class MeshPass : IDisposable
         _translucentCount = 0;
         _singleCount = 0;
         _frustum = ViewFrustum.Of(camera);
+        _cover = ViewCover.Of(camera);
+        CoversView = false;
         var eye = camera.Node.Position;
         var forward = camera.Node.Forward;
 
@@ -118,6 +124,9 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
+        if (!CoversView && part is MeshPart.Box or MeshPart.Plane)
+            CoversView = TopCoversView(world, part);
+
         if (display.Texture != TextureKind.None || !shader.CanInstance)
         {
             Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(display, part, Matrix4x4.Transpose(world)), depth + radius);
@@ -137,6 +146,19 @@ internal sealed class MeshPass : IDisposable
             _used.Add(batch);
         // The engine's row-vector matrix laid out row by row is the column-major array the instance attribute reads.
         batch.Add(world, depth + radius);
+    }
+
+    // The box's top face, or the plane's only one: the unit square across x and z, facing up.
+    private bool TopCoversView(in Matrix4x4 world, MeshPart part)
+    {
+        var up = new Vector3(world.M21, world.M22, world.M23);
+        var center = part == MeshPart.Box ? world.Translation + up * 0.5f : world.Translation;
+        var halfU = new Vector3(world.M11, world.M12, world.M13) * 0.5f;
+        var halfV = new Vector3(world.M31, world.M32, world.M33) * 0.5f;
+        var outward = Vector3.Cross(halfU, halfV);
+        if (Vector3.Dot(outward, up) < 0f)
+            outward = -outward;
+        return _cover.IsCoveredBy(center, halfU, halfV, outward);
     }
 
     private void DrawSingle(MeshDisplay display, MeshPart part, in Matrix4x4 transform, LitShader shader, TextureCache textures)
@@ -175,7 +197,8 @@ internal sealed class MeshPass : IDisposable
             {
                 shader.SetInstancedColor(DrawColor.ToRaylib(batch.Color));
                 batch.Buffer.Upload(batch.Transforms, batch.Count);
-                batch.Buffer.Draw(_meshes[(int)batch.Part], shader.Instanced, batch.Count);
+                var material = batch.Part is MeshPart.Box or MeshPart.Plane ? shader.InstancedFlat : shader.Instanced;
+                batch.Buffer.Draw(_meshes[(int)batch.Part], material, batch.Count);
             }
             else
             {

@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowPass _shadows;
     private readonly CanvasPainter _painter;
     private readonly WorldOverlayPass _overlay;
+    private readonly FrameClear _clear;
 
     /// <summary>Needs an open Raylib window; the font is read from Assets under <paramref name="baseFolder"/>.</summary>
     public SceneRenderer(string baseFolder)
@@ -39,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows = new ShadowPass();
         _painter = new CanvasPainter(_textures, _font);
         _overlay = new WorldOverlayPass(_textures, _font, _painter);
+        _clear = FrameClear.Find();
     }
 
     /// <summary>Draws one frame of the engine's scene over the whole window; call between BeginDrawing and EndDrawing.</summary>
@@ -52,13 +54,15 @@ public sealed class SceneRenderer : IDisposable
         // Our own quads are laid out y-up, which mirrors them in Raylib's 2D space; only meshes are culled.
         Rlgl.DisableBackfaceCulling();
         var sky = camera?.Background ?? DefaultSky;
-        Raylib.ClearBackground(DrawColor.ToRaylib(sky));
         if (camera != null && camera.IsActiveAndEnabled)
         {
+            // The meshes and the sky behind them paint every pixel: only depth needs clearing.
+            _clear.DepthOnly(DrawColor.ToRaylib(sky));
             Begin3D(camera);
             SetLight(displays.Lights);
             _meshes.DrawOpaque(displays.Meshes, camera, _shader, _textures);
-            DrawSkyBehind(sky, camera);
+            if (!_meshes.CoversView)
+                DrawSkyBehind(sky, camera);
             _shadows.Draw(displays.Shadows, _shader, _textures);
             _meshes.DrawTranslucent(_shader, _textures);
             _overlay.DrawPictures(displays, camera);
@@ -67,6 +71,7 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
+            Raylib.ClearBackground(DrawColor.ToRaylib(sky));
             DrawSky(sky, width, height);
         }
 

@@ -15,10 +15,6 @@ namespace Stackworks.Desktop.Window;
 /// </summary>
 internal sealed class WorldOverlayPass
 {
-    // Each world label is ringed by a thin halo of the opposite lightness, so that it reads over stacks and belts.
-    private const float HaloWidth = 0.07f;
-    private static readonly Vector2[] HaloOffsets = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
-
     private readonly TextureCache _textures;
     private readonly FontText _font;
     private readonly CanvasPainter _painter;
@@ -75,10 +71,7 @@ internal sealed class WorldOverlayPass
 
             var size = label.FontSize * WorldLabelLayout.ReadableScale(label, camera);
             var frame = FrameOf(label.Node, label.Billboard, camera);
-            var halo = DrawColor.ToRaylib(Halo(label.Color));
-            for (var k = 0; k < HaloOffsets.Length; k++)
-                _font.Draw(frame, label.Text, size, label.Alignment, HaloOffsets[k] * (size * HaloWidth), halo);
-            _font.Draw(frame, label.Text, size, label.Alignment, Vector2.Zero, DrawColor.ToRaylib(label.Color));
+            _font.DrawWithHalo(frame, label.Text, size, label.Alignment, Vector2.Zero, DrawColor.ToRaylib(label.Color), DrawColor.ToRaylib(Halo(label.Color)));
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -128,11 +121,12 @@ internal sealed class WorldOverlayPass
         return new PlaneFrame(origin, camera.Node.Right * scale.X, camera.Node.Up * scale.Y);
     }
 
+    // Each world label is ringed by a thin halo of the opposite lightness, so that it reads over stacks and belts.
     private static EngineColor Halo(EngineColor text)
     {
         var lightness = 0.3f * text.R + 0.59f * text.G + 0.11f * text.B;
         var halo = lightness < 0.6f ? EngineColor.White : new EngineColor(0.1f, 0.1f, 0.12f);
-        return halo.WithAlpha(text.A * 0.75f);
+        return halo.WithAlpha(text.A);
     }
 
     private static bool InFront(SceneNode node, EngineCamera camera) =>
