@@ -57,7 +57,7 @@ public sealed class SceneRenderer : IDisposable
         if (camera != null && camera.IsActiveAndEnabled)
         {
             // The meshes and the sky behind them paint every pixel: only depth needs clearing.
-            _clear.DepthOnly(DrawColor.ToRaylib(sky));
+            _clear.DepthOnly(DrawColor.ToRaylib(sky), width, height);
             Begin3D(camera);
             SetLight(displays.Lights);
             _meshes.DrawOpaque(displays.Meshes, camera, _shader, _textures);
@@ -71,6 +71,7 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
+            _clear.Whole();
             Raylib.ClearBackground(DrawColor.ToRaylib(sky));
             DrawSky(sky, width, height);
         }
@@ -106,14 +107,14 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The sky as one opaque layer at the far end of the depth range, drawn after the opaque meshes: the depth
-    /// test keeps it to the pixels nothing covers, instead of filling the window and painting over it.
+    /// test keeps it to the pixels nothing covers, instead of filling the window and painting over it. It writes
+    /// its depth, so that the next frame's depth test finds every pixel written by this one.
     /// </summary>
     private static void DrawSkyBehind(EngineColor background, EngineCamera camera)
     {
         var (top, bottom) = SkyColors(background);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rlgl.DisableDepthMask();
         // Straight in clip space: corners at x, y = -1 and 1, just short of the far plane.
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -130,7 +131,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
     }
 
