@@ -29,7 +29,7 @@ internal sealed unsafe class FontText : IDisposable
     private const int TextMargin = 4;
     private const int HaloMargin = 7;
 
-    // The halo is four copies of the text, offset, each blended at this opacity.
+    // The halo is worked out as four offset copies of the glyphs layered at this opacity (see GlyphHalo).
     private const float HaloOpacity = 0.75f;
 
     private readonly Font _font;
