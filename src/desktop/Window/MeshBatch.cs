@@ -3,16 +3,20 @@ using Stackworks.Engine.Rendering;
 
 namespace Stackworks.Desktop.Window;
 
-/// <summary>The plain-coloured copies of one unit mesh in one colour, drawn together; the arrays and the GPU buffer are reused frame to frame.</summary>
+/// <summary>The plain-coloured copies of one unit mesh at one level of detail in one colour, drawn together; the arrays and the GPU buffer are reused frame to frame.</summary>
 internal sealed class MeshBatch : IDisposable
 {
-    public MeshBatch(MeshPart part, Color color)
+    public MeshBatch(MeshPart part, int level, Color color)
     {
         Part = part;
+        Level = level;
         Color = color;
     }
 
     public MeshPart Part { get; }
+
+    /// <summary>The <see cref="MeshDetail"/> level of the mesh drawn; always 0 for a flat part.</summary>
+    public int Level { get; }
 
     public Color Color { get; }
 

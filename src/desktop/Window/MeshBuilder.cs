@@ -4,18 +4,27 @@ namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// Builds the unit primitives: one unit across, centred on the origin, normals pointing out. U runs along X and
-/// V along Z on tops, U around and V up on round sides.
+/// V along Z on tops, U around and V up on round sides. Round shapes are cut into as many segments as their
+/// <see cref="MeshDetail"/> level gives, a whole sphere into half as many rings; flat ones have one level.
 /// </summary>
 internal sealed class MeshBuilder
 {
-    private const int Segments = 24;
-    private const int Rings = 12;
-
     private readonly MeshGeometry _geometry = new();
+    private readonly int _segments;
+    private readonly int _rings;
 
-    public static MeshGeometry Build(MeshPart part)
+    private MeshBuilder(int segments)
     {
-        var builder = new MeshBuilder();
+        _segments = segments;
+        _rings = segments / 2;
+    }
+
+    /// <summary>Whether the part is cut into segments, and so is built at every <see cref="MeshDetail"/> level.</summary>
+    public static bool IsRound(MeshPart part) => part is not (MeshPart.Box or MeshPart.Plane);
+
+    public static MeshGeometry Build(MeshPart part, int level = 0)
+    {
+        var builder = new MeshBuilder(MeshDetail.Segments(level));
         switch (part)
         {
             case MeshPart.Box:
@@ -27,7 +36,7 @@ internal sealed class MeshBuilder
                 builder.AddCap(-0.5f, up: false);
                 break;
             case MeshPart.Sphere:
-                builder.AddSphere(-MathF.PI / 2f, MathF.PI / 2f, Rings);
+                builder.AddSphere(-MathF.PI / 2f, MathF.PI / 2f, builder._rings);
                 break;
             case MeshPart.Plane:
                 builder.AddPlane();
@@ -37,13 +46,13 @@ internal sealed class MeshBuilder
                 builder.AddCap(-0.5f, up: false);
                 break;
             case MeshPart.CapsuleTop:
-                builder.AddSphere(0f, MathF.PI / 2f, Rings / 2);
+                builder.AddSphere(0f, MathF.PI / 2f, builder._rings / 2);
                 break;
             case MeshPart.CapsuleBody:
                 builder.AddTube(-0.5f, 0.5f);
                 break;
             case MeshPart.CapsuleBottom:
-                builder.AddSphere(-MathF.PI / 2f, 0f, Rings / 2);
+                builder.AddSphere(-MathF.PI / 2f, 0f, builder._rings / 2);
                 break;
         }
 
@@ -82,16 +91,16 @@ internal sealed class MeshBuilder
     private void AddTube(float bottom, float top)
     {
         var first = _geometry.Positions.Count;
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= _segments; i++)
         {
             var (x, z) = Circle(i);
             var normal = new Vector3(x * 2f, 0f, z * 2f);
-            var u = (float)i / Segments;
+            var u = (float)i / _segments;
             AddVertex(new Vector3(x, bottom, z), normal, new Vector2(u, 0f));
             AddVertex(new Vector3(x, top, z), normal, new Vector2(u, 1f));
         }
 
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < _segments; i++)
         {
             var a = first + i * 2;
             AddQuad(a, a + 2, a + 3, a + 1);
@@ -103,13 +112,13 @@ internal sealed class MeshBuilder
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = _geometry.Positions.Count;
         AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= _segments; i++)
         {
             var (x, z) = Circle(i);
             AddVertex(new Vector3(x, y, z), normal, new Vector2(x + 0.5f, z + 0.5f));
         }
 
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < _segments; i++)
             AddTriangle(center, center + 1 + i, center + 2 + i);
     }
 
@@ -117,16 +126,16 @@ internal sealed class MeshBuilder
     {
         // The slope's normal leans up by the ratio of radius to height.
         var first = _geometry.Positions.Count;
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= _segments; i++)
         {
             var (x, z) = Circle(i);
-            var u = (float)i / Segments;
+            var u = (float)i / _segments;
             AddVertex(new Vector3(x, -0.5f, z), new Vector3(x * 2f, 0.5f, z * 2f), new Vector2(u, 0f));
             var (mx, mz) = Circle(i + 0.5f);
             AddVertex(new Vector3(0f, 0.5f, 0f), new Vector3(mx * 2f, 0.5f, mz * 2f), new Vector2(u, 1f));
         }
 
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < _segments; i++)
         {
             var a = first + i * 2;
             AddTriangle(a, a + 2, a + 1);
@@ -141,26 +150,26 @@ internal sealed class MeshBuilder
         {
             var latitude = fromLatitude + (toLatitude - fromLatitude) * r / rings;
             var v = (latitude / MathF.PI) + 0.5f;
-            for (var i = 0; i <= Segments; i++)
+            for (var i = 0; i <= _segments; i++)
             {
                 var (x, z) = Circle(i);
                 var normal = new Vector3(x * 2f * MathF.Cos(latitude), MathF.Sin(latitude), z * 2f * MathF.Cos(latitude));
-                AddVertex(normal * 0.5f, normal, new Vector2((float)i / Segments, v));
+                AddVertex(normal * 0.5f, normal, new Vector2((float)i / _segments, v));
             }
         }
 
         for (var r = 0; r < rings; r++)
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < _segments; i++)
         {
-            var a = first + r * (Segments + 1) + i;
-            var above = a + Segments + 1;
+            var a = first + r * (_segments + 1) + i;
+            var above = a + _segments + 1;
             AddQuad(a, a + 1, above + 1, above);
         }
     }
 
-    private static (float X, float Z) Circle(float segment)
+    private (float X, float Z) Circle(float segment)
     {
-        var angle = segment * (MathF.PI * 2f / Segments);
+        var angle = segment * (MathF.PI * 2f / _segments);
         return (MathF.Cos(angle) * 0.5f, MathF.Sin(angle) * 0.5f);
     }
 

@@ -11,17 +11,16 @@ namespace Stackworks.Desktop.Window;
 /// instanced draws (stacked items are many equal boxes), textured ones one by one, translucent ones last and
 /// back to front. Meshes wholly off screen are left out. Opaque meshes go without blending and nearest first
 /// (by their far side, so a wide floor comes after what stands on it): the depth test then skips the pixels
-/// they hide, which is most of the work of a software rasterizer.
+/// they hide, which is most of the work of a software rasterizer. Round meshes small on screen are drawn with
+/// fewer segments (<see cref="MeshDetail"/>), which spares the rasterizer's work per triangle.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
-    // A scene whose colours keep changing would otherwise keep adding batches.
-    private const int MaxBatches = 512;
     private const float MinBodyHeight = 1e-4f;
 
-    private readonly Mesh[] _meshes;
-    private readonly Dictionary<(MeshPart, Color), MeshBatch> _batches = new();
-    private readonly List<MeshBatch> _used = new();
+    // By part, then by level of detail: a flat part has only its one.
+    private readonly Mesh[][] _meshes;
+    private readonly MeshBatchSet _batches = new();
     private Placed[] _translucent = new Placed[16];
     private float[] _translucentDepth = new float[16];
     private int _translucentCount;
@@ -31,6 +30,7 @@ internal sealed class MeshPass : IDisposable
     private float[] _opaqueDepth = new float[16];
     private ViewFrustum _frustum;
     private ViewCover _cover;
+    private MeshDetail _detail;
 
     /// <summary>Whether this frame's opaque meshes fill the whole view by the top of one of them, so that no sky shows.</summary>
     public bool CoversView { get; private set; }
@@ -38,21 +38,25 @@ internal sealed class MeshPass : IDisposable
     public MeshPass()
     {
         var parts = Enum.GetValues<MeshPart>();
-        _meshes = new Mesh[parts.Length];
-        for (var i = 0; i < parts.Length; i++)
-            _meshes[(int)parts[i]] = MeshBuilder.Build(parts[i]).Upload();
+        _meshes = new Mesh[parts.Length][];
+        foreach (var part in parts)
+        {
+            var levels = new Mesh[MeshBuilder.IsRound(part) ? MeshDetail.Levels : 1];
+            for (var level = 0; level < levels.Length; level++)
+                levels[level] = MeshBuilder.Build(part, level).Upload();
+            _meshes[(int)part] = levels;
+        }
     }
 
     /// <summary>Sorts the displays in view into this frame's draws and draws the opaque ones; the translucent ones wait for <see cref="DrawTranslucent"/>.</summary>
     public void DrawOpaque(IReadOnlyList<MeshDisplay> displays, EngineCamera camera, LitShader shader, TextureCache textures)
     {
-        for (var i = 0; i < _used.Count; i++)
-            _used[i].Clear();
-        _used.Clear();
+        _batches.BeginFrame();
         _translucentCount = 0;
         _singleCount = 0;
         _frustum = ViewFrustum.Of(camera);
         _cover = ViewCover.Of(camera);
+        _detail = MeshDetail.Of(camera);
         CoversView = false;
         var eye = camera.Node.Position;
         var forward = camera.Node.Forward;
@@ -78,16 +82,12 @@ internal sealed class MeshPass : IDisposable
 
     public void Dispose()
     {
-        ClearBatches();
-        for (var i = 0; i < _meshes.Length; i++)
-            Raylib.UnloadMesh(_meshes[i]);
-    }
-
-    private void ClearBatches()
-    {
-        foreach (var batch in _batches.Values)
-            batch.Dispose();
-        _batches.Clear();
+        _batches.Dispose();
+        foreach (var levels in _meshes)
+        {
+            foreach (var mesh in levels)
+                Raylib.UnloadMesh(mesh);
+        }
     }
 
     private void SubmitCapsule(MeshDisplay display, LitShader shader, Vector3 eye, Vector3 forward)
@@ -117,10 +117,11 @@ internal sealed class MeshPass : IDisposable
 
         // Raylib multiplies column vectors; the engine's matrices act on row vectors.
         var depth = Vector3.Dot(center - eye, forward);
+        var level = _detail.LevelOf(part, world, depth - radius);
         var color = display.Color;
         if (color.A < 1f)
         {
-            Queue(ref _translucent, ref _translucentDepth, ref _translucentCount, new Placed(display, part, Matrix4x4.Transpose(world)), -depth);
+            Queue(ref _translucent, ref _translucentDepth, ref _translucentCount, new Placed(display, part, level, Matrix4x4.Transpose(world)), -depth);
             return;
         }
 
@@ -129,23 +130,12 @@ internal sealed class MeshPass : IDisposable
 
         if (display.Texture != TextureKind.None || !shader.CanInstance)
         {
-            Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(display, part, Matrix4x4.Transpose(world)), depth + radius);
+            Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(display, part, level, Matrix4x4.Transpose(world)), depth + radius);
             return;
         }
 
-        var key = (part, color);
-        if (!_batches.TryGetValue(key, out var batch))
-        {
-            if (_batches.Count >= MaxBatches)
-                ClearBatches();
-            batch = new MeshBatch(part, color);
-            _batches.Add(key, batch);
-        }
-
-        if (batch.Count == 0)
-            _used.Add(batch);
         // The engine's row-vector matrix laid out row by row is the column-major array the instance attribute reads.
-        batch.Add(world, depth + radius);
+        _batches.Add(part, level, color, world, depth + radius);
     }
 
     // The box's top face, or the plane's only one: the unit square across x and z, facing up.
@@ -161,10 +151,11 @@ internal sealed class MeshPass : IDisposable
         return _cover.IsCoveredBy(center, halfU, halfV, outward);
     }
 
-    private void DrawSingle(MeshDisplay display, MeshPart part, in Matrix4x4 transform, LitShader shader, TextureCache textures)
+    private void DrawSingle(in Placed item, LitShader shader, TextureCache textures)
     {
+        var display = item.Display;
         shader.SetSingle(DrawColor.ToRaylib(display.Color), textures.Get(display.Texture), display.TextureOffset, display.TextureTiling);
-        Raylib.DrawMesh(_meshes[(int)part], shader.Single, transform);
+        Raylib.DrawMesh(_meshes[(int)item.Part][item.Level], shader.Single, item.Transform);
     }
 
     /// <summary>
@@ -173,7 +164,8 @@ internal sealed class MeshPass : IDisposable
     /// </summary>
     private void DrawInDepthOrder(LitShader shader, TextureCache textures)
     {
-        var count = _singleCount + _used.Count;
+        var used = _batches.Used;
+        var count = _singleCount + used.Count;
         if (_opaque.Length < count)
             Array.Resize(ref _opaque, Math.Max(count, _opaque.Length * 2));
         if (_opaqueDepth.Length < count)
@@ -181,9 +173,9 @@ internal sealed class MeshPass : IDisposable
 
         for (var i = 0; i < _singleCount; i++)
             _opaque[i] = new Opaque(null, i);
-        for (var i = 0; i < _used.Count; i++)
+        for (var i = 0; i < used.Count; i++)
         {
-            var batch = _used[i];
+            var batch = used[i];
             batch.SortFrontToBack();
             _opaque[_singleCount + i] = new Opaque(batch, -1);
             _opaqueDepth[_singleCount + i] = batch.Depths[0];
@@ -198,12 +190,12 @@ internal sealed class MeshPass : IDisposable
                 shader.SetInstancedColor(DrawColor.ToRaylib(batch.Color));
                 batch.Buffer.Upload(batch.Transforms, batch.Count);
                 var material = batch.Part is MeshPart.Box or MeshPart.Plane ? shader.InstancedFlat : shader.Instanced;
-                batch.Buffer.Draw(_meshes[(int)batch.Part], material, batch.Count);
+                batch.Buffer.Draw(_meshes[(int)batch.Part][batch.Level], material, batch.Count);
             }
             else
             {
                 ref var single = ref _singles[item.Single];
-                DrawSingle(single.Display, single.Part, single.Transform, shader, textures);
+                DrawSingle(single, shader, textures);
                 single = default;
             }
 
@@ -234,7 +226,7 @@ internal sealed class MeshPass : IDisposable
         for (var i = 0; i < _translucentCount; i++)
         {
             ref var item = ref _translucent[i];
-            DrawSingle(item.Display, item.Part, item.Transform, shader, textures);
+            DrawSingle(item, shader, textures);
             item = default;
         }
 
@@ -252,10 +244,11 @@ internal sealed class MeshPass : IDisposable
         _ => MeshPart.Box,
     };
 
-    private struct Placed(MeshDisplay display, MeshPart part, Matrix4x4 transform)
+    private struct Placed(MeshDisplay display, MeshPart part, int level, Matrix4x4 transform)
     {
         public MeshDisplay Display = display;
         public MeshPart Part = part;
+        public int Level = level;
         public Matrix4x4 Transform = transform;
     }
 

@@ -9,7 +9,7 @@ public class MeshBatchTests
     [Fact]
     public void Copies_sort_nearest_first_and_keep_their_own_transforms_past_a_growth()
     {
-        var batch = new MeshBatch(MeshPart.Box, Color.White);
+        var batch = new MeshBatch(MeshPart.Box, 0, Color.White);
         // More copies than the first arrays hold, added far and near in turn.
         var depths = Enumerable.Range(0, 20).Select(i => i % 2 == 0 ? 100f - i : i).ToArray();
         foreach (var depth in depths)

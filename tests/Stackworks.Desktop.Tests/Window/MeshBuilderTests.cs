@@ -7,14 +7,27 @@ namespace Stackworks.Desktop.Tests.Window;
 
 public class MeshBuilderTests
 {
-    // The parts are internal to the window, so cases name them.
-    public static TheoryData<string> Parts => new(Enum.GetNames<MeshPart>());
+    // The parts are internal to the window, so cases name them; round parts come at every level of detail.
+    public static TheoryData<string, int> PartLevels
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var part in Enum.GetValues<MeshPart>())
+            {
+                for (var level = 0; level < (MeshBuilder.IsRound(part) ? MeshDetail.Levels : 1); level++)
+                    data.Add(part.ToString(), level);
+            }
+
+            return data;
+        }
+    }
 
     [Theory]
-    [MemberData(nameof(Parts))]
-    public void Triangles_are_wound_against_their_outward_normals_and_normals_are_unit(string part)
+    [MemberData(nameof(PartLevels))]
+    public void Triangles_are_wound_against_their_outward_normals_and_normals_are_unit(string part, int level)
     {
-        var mesh = MeshBuilder.Build(Enum.Parse<MeshPart>(part));
+        var mesh = MeshBuilder.Build(Enum.Parse<MeshPart>(part), level);
 
         Assert.NotEmpty(mesh.Indices);
         Assert.Equal(0, mesh.Indices.Count % 3);
@@ -41,12 +54,75 @@ public class MeshBuilderTests
     [InlineData("CapsuleBottom", -0.5f, 0f, 0.5f)]
     public void Unit_shapes_span_one_unit_around_the_origin(string part, float bottom, float top, float halfWidth)
     {
-        var mesh = MeshBuilder.Build(Enum.Parse<MeshPart>(part));
+        var shape = Enum.Parse<MeshPart>(part);
+        for (var level = 0; level < (MeshBuilder.IsRound(shape) ? MeshDetail.Levels : 1); level++)
+        {
+            var mesh = MeshBuilder.Build(shape, level);
 
-        Assert.Equal(bottom, mesh.Positions.Min(p => p.Y), 4);
-        Assert.Equal(top, mesh.Positions.Max(p => p.Y), 4);
-        Assert.Equal(halfWidth, mesh.Positions.Max(p => p.X), 4);
-        Assert.Equal(-halfWidth, mesh.Positions.Min(p => p.Z), 4);
+            Assert.Equal(bottom, mesh.Positions.Min(p => p.Y), 4);
+            Assert.Equal(top, mesh.Positions.Max(p => p.Y), 4);
+            Assert.Equal(halfWidth, mesh.Positions.Max(p => p.X), 4);
+            Assert.Equal(-halfWidth, mesh.Positions.Min(p => p.Z), 4);
+        }
+    }
+
+    // Level 0 is cut as the round meshes always were: 24 segments, a sphere 12 rings, each capsule end 6. A
+    // quad that meets a pole keeps only its one triangle that has area.
+    [Theory]
+    [InlineData("Box", 12, 12, 12)]
+    [InlineData("Plane", 2, 2, 2)]
+    [InlineData("Cylinder", 96, 48, 32)]
+    [InlineData("Cone", 48, 24, 16)]
+    [InlineData("Sphere", 528, 120, 48)]
+    [InlineData("CapsuleTop", 264, 60, 24)]
+    [InlineData("CapsuleBody", 48, 24, 16)]
+    [InlineData("CapsuleBottom", 264, 60, 24)]
+    public void Each_level_has_its_triangle_count(string part, int fine, int middle, int coarse)
+    {
+        var shape = Enum.Parse<MeshPart>(part);
+        int[] expected = MeshBuilder.IsRound(shape) ? [fine, middle, coarse] : [fine];
+
+        Assert.Equal(expected, Enumerable.Range(0, expected.Length).Select(level => MeshBuilder.Build(shape, level).Indices.Count / 3));
+    }
+
+    [Theory]
+    [MemberData(nameof(PartLevels))]
+    public void Every_vertex_lies_on_the_unit_shape_with_its_normal_pointing_out(string part, int level)
+    {
+        var shape = Enum.Parse<MeshPart>(part);
+        var mesh = MeshBuilder.Build(shape, level);
+
+        for (var i = 0; i < mesh.Positions.Count; i++)
+        {
+            var p = mesh.Positions[i];
+            Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f, $"{part} vertex {i} at {p} is outside the unit cube");
+            Assert.True(OnUnitShape(shape, p), $"{part} vertex {i} at {p} is off the shape");
+            // Out from the shape's axis: a flat face's normal from its middle, a round side's from the axis.
+            var from = shape is MeshPart.Box or MeshPart.Plane ? Vector3.Zero : new Vector3(0f, p.Y * 0.5f, 0f);
+            if (shape != MeshPart.Plane)
+                Assert.True(Vector3.Dot(mesh.Normals[i], p - from) > 0f, $"{part} vertex {i} at {p} has its normal pointing in");
+        }
+    }
+
+    private static bool OnUnitShape(MeshPart part, Vector3 p)
+    {
+        const float tolerance = 1e-4f;
+        var across = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+        var onEnd = MathF.Abs(MathF.Abs(p.Y) - 0.5f) < tolerance && across <= 0.5f + tolerance;
+        var onSide = MathF.Abs(across - 0.5f) < tolerance;
+        return part switch
+        {
+            MeshPart.Box => Math.Abs(MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))) - 0.5f) < tolerance,
+            MeshPart.Plane => p.Y == 0f,
+            MeshPart.Sphere => MathF.Abs(p.Length() - 0.5f) < tolerance,
+            MeshPart.CapsuleTop => MathF.Abs(p.Length() - 0.5f) < tolerance && p.Y >= -tolerance,
+            MeshPart.CapsuleBottom => MathF.Abs(p.Length() - 0.5f) < tolerance && p.Y <= tolerance,
+            MeshPart.Cylinder => onSide || onEnd,
+            MeshPart.CapsuleBody => onSide && MathF.Abs(MathF.Abs(p.Y) - 0.5f) < tolerance,
+            // The slope narrows from the base's rim to the apex.
+            MeshPart.Cone => MathF.Abs(across - (0.5f - p.Y) / 2f) < tolerance || (MathF.Abs(p.Y + 0.5f) < tolerance && across <= 0.5f + tolerance),
+            _ => false,
+        };
     }
 
     [Theory]
