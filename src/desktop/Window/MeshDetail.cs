@@ -11,7 +11,7 @@ namespace Stackworks.Desktop.Window;
 internal readonly struct MeshDetail
 {
     /// <summary>Segments around the round shapes at each level, finest first; a whole sphere has half as many rings.</summary>
-    private static readonly int[] SegmentCounts = [24, 12, 8];
+    private static readonly int[] SegmentCounts = [24, 16, 12, 8];
 
     // The largest gap a level's outline may leave, in pixels.
     private const float MaxGapPixels = 0.5f;

@@ -69,18 +69,18 @@ public class MeshBuilderTests
     // Level 0 is cut as the round meshes always were: 24 segments, a sphere 12 rings, each capsule end 6. A
     // quad that meets a pole keeps only its one triangle that has area.
     [Theory]
-    [InlineData("Box", 12, 12, 12)]
-    [InlineData("Plane", 2, 2, 2)]
-    [InlineData("Cylinder", 96, 48, 32)]
-    [InlineData("Cone", 48, 24, 16)]
-    [InlineData("Sphere", 528, 120, 48)]
-    [InlineData("CapsuleTop", 264, 60, 24)]
-    [InlineData("CapsuleBody", 48, 24, 16)]
-    [InlineData("CapsuleBottom", 264, 60, 24)]
-    public void Each_level_has_its_triangle_count(string part, int fine, int middle, int coarse)
+    [InlineData("Box", 12, 12, 12, 12)]
+    [InlineData("Plane", 2, 2, 2, 2)]
+    [InlineData("Cylinder", 96, 64, 48, 32)]
+    [InlineData("Cone", 48, 32, 24, 16)]
+    [InlineData("Sphere", 528, 224, 120, 48)]
+    [InlineData("CapsuleTop", 264, 112, 60, 24)]
+    [InlineData("CapsuleBody", 48, 32, 24, 16)]
+    [InlineData("CapsuleBottom", 264, 112, 60, 24)]
+    public void Each_level_has_its_triangle_count(string part, int fine, int second, int third, int coarse)
     {
         var shape = Enum.Parse<MeshPart>(part);
-        int[] expected = MeshBuilder.IsRound(shape) ? [fine, middle, coarse] : [fine];
+        int[] expected = MeshBuilder.IsRound(shape) ? [fine, second, third, coarse] : [fine];
 
         Assert.Equal(expected, Enumerable.Range(0, expected.Length).Select(level => MeshBuilder.Build(shape, level).Indices.Count / 3));
     }
