@@ -6,7 +6,8 @@ namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// Draws the blob shadows as soft discs on the ground, after the meshes: one instanced draw per step of
-/// darkness, without writing depth, so that shadows overlap softly and hide nothing.
+/// darkness, without writing depth, so that shadows overlap softly and hide nothing. Each step keeps its
+/// instance buffer from frame to frame.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly Mesh _plane;
     private readonly Matrix4x4[][] _transforms = new Matrix4x4[Steps][];
     private readonly int[] _counts = new int[Steps];
+    private readonly InstanceBuffer[] _buffers = new InstanceBuffer[Steps];
     private Material? _instanced;
     private bool _instancedTried;
 
@@ -23,7 +25,10 @@ internal sealed class ShadowPass : IDisposable
     {
         _plane = MeshBuilder.Build(MeshPart.Plane).Upload();
         for (var i = 0; i < Steps; i++)
+        {
             _transforms[i] = new Matrix4x4[16];
+            _buffers[i] = new InstanceBuffer();
+        }
     }
 
     public void Draw(IReadOnlyList<BlobShadow> shadows, LitShader shader, TextureCache textures)
@@ -40,8 +45,9 @@ internal sealed class ShadowPass : IDisposable
             step = Math.Min(step, Steps) - 1;
             if (_counts[step] == _transforms[step].Length)
                 Array.Resize(ref _transforms[step], _counts[step] * 2);
-            // Raylib multiplies column vectors; the engine's matrices act on row vectors.
-            _transforms[step][_counts[step]++] = Matrix4x4.Transpose(shadow.GetGroundMatrix());
+            // The engine's row-vector matrix laid out row by row is the column-major array the instance attribute
+            // reads; the single draws below want Raylib's own matrices, which act on column vectors.
+            _transforms[step][_counts[step]++] = shadow.GetGroundMatrix();
         }
 
         var disc = textures.Get(textures.Library.SoftDisc);
@@ -55,13 +61,17 @@ internal sealed class ShadowPass : IDisposable
             if (shader.CanInstance && InstancedMaterial() is { } material)
             {
                 SetAlbedo(material, color, disc);
-                Raylib.DrawMeshInstanced(_plane, material, _transforms[step], count);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(disc.Id);
+                _buffers[step].Upload(_transforms[step], count);
+                _buffers[step].Draw(_plane, material, count);
+                Rlgl.DisableTexture();
                 continue;
             }
 
             shader.SetSingle(color, disc, Vector2.Zero, Vector2.One);
             for (var i = 0; i < count; i++)
-                Raylib.DrawMesh(_plane, shader.Single, _transforms[step][i]);
+                Raylib.DrawMesh(_plane, shader.Single, Matrix4x4.Transpose(_transforms[step][i]));
         }
 
         Rlgl.EnableDepthMask();
@@ -70,6 +80,8 @@ internal sealed class ShadowPass : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_plane);
+        foreach (var buffer in _buffers)
+            buffer.Dispose();
         if (_instanced is { } material)
         {
             // The disc belongs to the texture cache, which unloads it itself.
