@@ -7,11 +7,12 @@ using EngineCamera = Stackworks.Engine.Cameras.Camera;
 namespace Stackworks.Desktop.Window;
 
 /// <summary>
-/// Draws the mesh displays with the lighting shader: plain opaque meshes grouped by shape and colour into
-/// instanced draws (stacked items are many equal boxes), textured ones one by one, translucent ones last and
-/// back to front. Meshes wholly off screen are left out. Opaque meshes go without blending and nearest first
-/// (by their far side, so a wide floor comes after what stands on it): the depth test then skips the pixels
-/// they hide, which is most of the work of a software rasterizer. Round meshes small on screen are drawn with
+/// Draws the mesh displays with the lighting shader: plain opaque meshes grouped by shape, level of detail
+/// and colour into instanced draws (stacked items are many equal boxes), textured ones one by one, translucent
+/// ones last and back to front. Meshes wholly off screen are left out. Opaque meshes go without blending and
+/// nearest first (by their far side, so a wide floor comes after what stands on it): the depth test then skips
+/// shading the pixels they hide, though a software rasterizer still spends about half a painted pixel's work
+/// on each hidden one. Round meshes small on screen are drawn with
 /// fewer segments (<see cref="MeshDetail"/>), which spares the rasterizer's work per triangle.
 /// </summary>
 internal sealed class MeshPass : IDisposable
