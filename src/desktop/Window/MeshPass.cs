@@ -12,8 +12,8 @@ namespace Stackworks.Desktop.Window;
 /// ones last and back to front. Meshes wholly off screen are left out. Opaque meshes go without blending and
 /// nearest first (by their far side, so a wide floor comes after what stands on it): the depth test then skips
 /// shading the pixels they hide, though a software rasterizer still spends about half a painted pixel's work
-/// on each hidden one. Round meshes small on screen are drawn with
-/// fewer segments (<see cref="MeshDetail"/>), which spares the rasterizer's work per triangle.
+/// on each hidden one. Round meshes small on screen are drawn with fewer segments (<see cref="MeshDetail"/>),
+/// which spares the rasterizer's work per triangle.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -190,7 +190,7 @@ internal sealed class MeshPass : IDisposable
             {
                 shader.SetInstancedColor(DrawColor.ToRaylib(batch.Color));
                 batch.Buffer.Upload(batch.Transforms, batch.Count);
-                var material = batch.Part is MeshPart.Box or MeshPart.Plane ? shader.InstancedFlat : shader.Instanced;
+                var material = MeshBuilder.IsRound(batch.Part) ? shader.Instanced : shader.InstancedFlat;
                 batch.Buffer.Draw(_meshes[(int)batch.Part][batch.Level], material, batch.Count);
             }
             else

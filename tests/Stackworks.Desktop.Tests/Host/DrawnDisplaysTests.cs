@@ -1,6 +1,4 @@
 using Stackworks.Desktop.Host;
-using Stackworks.Desktop.Window;
-using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
 
 namespace Stackworks.Desktop.Tests.Host;
@@ -30,35 +28,10 @@ public sealed class DrawnDisplaysTests : IDisposable
         var seen = new List<bool>();
         host.Built += engine => seen.Add(engine.Displays.IsDrawn);
         host.RunEnded += engine => seen.Add(engine.Displays.IsDrawn);
-        using var window = new BlankWindow();
+        using var window = new FakeWindow();
 
         Assert.Equal(0, host.Run(windowed ? window : null));
 
         Assert.Equal([windowed, windowed], seen);
-    }
-
-    private sealed class BlankWindow : IHostWindow
-    {
-        public bool ShouldClose => false;
-
-        public bool IsPaused => false;
-
-        public float BeginFrame(EngineLoop engine) => 1f / 60f;
-
-        public void Draw(EngineLoop engine)
-        {
-        }
-
-        public void TakeScreenshot(string path)
-        {
-        }
-
-        public void ShowMessage(string text)
-        {
-        }
-
-        public void Dispose()
-        {
-        }
     }
 }

@@ -280,26 +280,17 @@ public sealed class SceneNodeTests
     public void A_world_matrix_read_before_a_move_up_the_hierarchy_follows_the_move(string move)
     {
         using var test = new TestScene();
-        var top = test.Create("Top");
-        var middle = test.Create("Middle", top);
-        var leaf = test.Create("Leaf", middle);
-        var other = test.Create("Other");
-        other.Node.LocalPosition = new Vector3(0f, 5f, 0f);
-        middle.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        var (top, middle, leaf, other) = Hierarchy(test);
         leaf.Node.LocalPosition = new Vector3(0f, 0f, 2f);
         var before = leaf.Node.WorldMatrix;
         var version = leaf.Node.WorldVersion;
 
         switch (move)
         {
-            case "local position": top.Node.LocalPosition = new Vector3(3f, 0f, 0f); break;
-            case "local rotation": top.Node.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
             case "local euler angles": middle.Node.LocalEulerAngles = new Vector3(0f, 90f, 0f); break;
-            case "local scale": top.Node.LocalScale = new Vector3(2f, 2f, 2f); break;
-            case "world position": middle.Node.Position = new Vector3(-4f, 0f, 0f); break;
             case "world rotation": middle.Node.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 1f, 0f); break;
-            case "reparented": middle.Node.SetParent(other.Node, keepWorldPose: false); break;
-            default: leaf.Node.SetParent(null, keepWorldPose: false); break;
+            case "moved to the top level": leaf.Node.SetParent(null, keepWorldPose: false); break;
+            default: MoveUp(move, top, middle, other); break;
         }
 
         // The matrix the chain of local matrices gives now, worked out without the stored one.
@@ -320,27 +311,19 @@ public sealed class SceneNodeTests
     public void A_child_placed_in_the_world_after_a_move_up_the_hierarchy_lands_where_asked(string move)
     {
         using var test = new TestScene();
-        var top = test.Create("Top");
-        var middle = test.Create("Middle", top);
-        var leaf = test.Create("Leaf", middle);
-        var other = test.Create("Other");
-        other.Node.LocalPosition = new Vector3(0f, 5f, 0f);
-        middle.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        var (top, middle, leaf, other) = Hierarchy(test);
         leaf.Node.Position = new Vector3(2f, 1f, 0f);
         _ = middle.Node.InverseTransformPoint(Vector3.Zero);
 
-        switch (move)
+        if (move == "scaled to nothing and back")
         {
-            case "local position": top.Node.LocalPosition = new Vector3(3f, 0f, 0f); break;
-            case "local rotation": top.Node.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
-            case "local scale": top.Node.LocalScale = new Vector3(2f, 2f, 2f); break;
-            case "world position": middle.Node.Position = new Vector3(-4f, 0f, 0f); break;
-            case "reparented": middle.Node.SetParent(other.Node, keepWorldPose: false); break;
-            default:
-                top.Node.LocalScale = Vector3.Zero;
-                leaf.Node.Position = new Vector3(2f, 1f, 0f);
-                top.Node.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-                break;
+            top.Node.LocalScale = Vector3.Zero;
+            leaf.Node.Position = new Vector3(2f, 1f, 0f);
+            top.Node.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+        else
+        {
+            MoveUp(move, top, middle, other);
         }
 
         var target = new Vector3(-1f, 3f, 4f);
@@ -364,6 +347,32 @@ public sealed class SceneNodeTests
         _ = moving.Node.WorldMatrix;
 
         Assert.Equal(version, still.Node.WorldVersion);
+    }
+
+    /// <summary>Top, Middle under it (1 along x) and Leaf under that, with Other at the top level (5 up).</summary>
+    private static (SceneObject Top, SceneObject Middle, SceneObject Leaf, SceneObject Other) Hierarchy(TestScene test)
+    {
+        var top = test.Create("Top");
+        var middle = test.Create("Middle", top);
+        var leaf = test.Create("Leaf", middle);
+        var other = test.Create("Other");
+        other.Node.LocalPosition = new Vector3(0f, 5f, 0f);
+        middle.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        return (top, middle, leaf, other);
+    }
+
+    /// <summary>The moves above the leaf that both hierarchy tests make.</summary>
+    private static void MoveUp(string move, SceneObject top, SceneObject middle, SceneObject other)
+    {
+        switch (move)
+        {
+            case "local position": top.Node.LocalPosition = new Vector3(3f, 0f, 0f); break;
+            case "local rotation": top.Node.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
+            case "local scale": top.Node.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "world position": middle.Node.Position = new Vector3(-4f, 0f, 0f); break;
+            case "reparented": middle.Node.SetParent(other.Node, keepWorldPose: false); break;
+            default: throw new ArgumentException($"Unknown move '{move}'.", nameof(move));
+        }
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
