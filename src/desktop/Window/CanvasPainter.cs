@@ -73,14 +73,14 @@ internal sealed class CanvasPainter
             return;
         var tint = DrawColor.ToRaylib(color);
         var sprite = image.Sprite;
-        var texture = _textures.Get(sprite).Id;
+        var area = _textures.Area(sprite);
         if (sprite is { Border: > 0 })
         {
             var border = sprite.Border * scale;
-            Quads.DrawSliced(texture, frame, size, border, (float)sprite.Border / sprite.Width, tint);
+            Quads.DrawSliced(area, frame, size, border, (float)sprite.Border / sprite.Width, tint);
             return;
         }
 
-        Quads.Draw(texture, frame, Vector2.Zero, size, Vector2.Zero, Vector2.One, tint);
+        Quads.Draw(area, frame, Vector2.Zero, size, tint);
     }
 }

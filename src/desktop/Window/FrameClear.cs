@@ -41,22 +41,17 @@ internal sealed unsafe class FrameClear
     /// <summary>Finds the system's glClear, or gives the whole-frame clear where there is none to find; call once the window is open.</summary>
     public static FrameClear Find()
     {
-        foreach (var name in LibraryNames())
+        if (!SystemOpenGl.TryFind("glClear", out var library, out var clear))
+            return new FrameClear(null, null, null);
+        if (IsSoftware(library)
+            && NativeLibrary.TryGetExport(library, "glDepthFunc", out var depthFunc)
+            && NativeLibrary.TryGetExport(library, "glDepthRange", out var depthRange))
         {
-            if (!NativeLibrary.TryLoad(name, out var library) || !NativeLibrary.TryGetExport(library, "glClear", out var clear))
-                continue;
-            if (IsSoftware(library)
-                && NativeLibrary.TryGetExport(library, "glDepthFunc", out var depthFunc)
-                && NativeLibrary.TryGetExport(library, "glDepthRange", out var depthRange))
-            {
-                return new FrameClear((delegate* unmanaged<uint, void>)clear, (delegate* unmanaged<uint, void>)depthFunc,
-                    (delegate* unmanaged<double, double, void>)depthRange);
-            }
-
-            return new FrameClear((delegate* unmanaged<uint, void>)clear, null, null);
+            return new FrameClear((delegate* unmanaged<uint, void>)clear, (delegate* unmanaged<uint, void>)depthFunc,
+                (delegate* unmanaged<double, double, void>)depthRange);
         }
 
-        return new FrameClear(null, null, null);
+        return new FrameClear((delegate* unmanaged<uint, void>)clear, null, null);
     }
 
     /// <summary>
@@ -101,14 +96,5 @@ internal sealed unsafe class FrameClear
             return false;
         var name = Marshal.PtrToStringUTF8((IntPtr)((delegate* unmanaged<uint, byte*>)getString)(Renderer));
         return name != null && (name.Contains("llvmpipe", StringComparison.Ordinal) || name.Contains("softpipe", StringComparison.Ordinal));
-    }
-
-    private static string[] LibraryNames()
-    {
-        if (OperatingSystem.IsWindows())
-            return ["opengl32.dll"];
-        if (OperatingSystem.IsMacOS())
-            return ["/System/Library/Frameworks/OpenGL.framework/OpenGL"];
-        return ["libGL.so.1", "libGL.so"];
     }
 }

@@ -105,9 +105,7 @@ internal sealed class WorldOverlayPass
             var sprite = _sprites[i]!;
             _sprites[i] = null;
             var half = sprite.Size / 2f;
-            Quads.Draw(
-                _textures.Get(sprite.Sprite).Id, FrameOf(sprite.Node, sprite.Billboard, camera),
-                -half, half, Vector2.Zero, Vector2.One, DrawColor.ToRaylib(sprite.Tint));
+            Quads.Draw(_textures.Area(sprite.Sprite), FrameOf(sprite.Node, sprite.Billboard, camera), -half, half, DrawColor.ToRaylib(sprite.Tint));
         }
     }
 
