@@ -53,7 +53,7 @@ internal sealed unsafe class FontText : IDisposable
         if (File.Exists(path) && TryLoad(path, out var font))
         {
             Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            TextureSampling.NearestLevel(font.Texture);
             return new FontText(font, owned: true, hasHalo: true);
         }
 

@@ -128,7 +128,7 @@ internal sealed class TextureCache : IDisposable
             return false;
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        TextureSampling.NearestLevel(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return true;
     }

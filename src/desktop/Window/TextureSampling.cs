@@ -22,4 +22,14 @@ internal static unsafe class TextureSampling
         Rlgl.DisableTexture();
         return true;
     }
+
+    /// <summary>
+    /// Minified, one bilinear lookup in the nearest mip level instead of two blended (trilinear); magnified,
+    /// bilinear. Half the texture reads of trilinear, which a software rasterizer feels.
+    /// </summary>
+    public static void NearestLevel(Texture2D texture)
+    {
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+    }
 }
