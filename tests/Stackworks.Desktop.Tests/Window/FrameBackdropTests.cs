@@ -123,7 +123,7 @@ public class FrameBackdropTests
         {
             Assert.Equal(0.5f, Distance(plane, onFace + up * 0.5f), 3);
             Assert.Equal(-0.5f, Distance(plane, onFace - up * 0.5f), 3);
-            Assert.Equal(0f, Distance(plane, onFace), 1);
+            Assert.Equal(0f, Distance(plane, onFace), 3);
         }
 
         if (tilt == 0f)
