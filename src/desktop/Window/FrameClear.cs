@@ -16,10 +16,17 @@ namespace Stackworks.Desktop.Window;
 /// software rasterizer's does. Graphics cards clear depth for next to nothing and need not keep it over a
 /// swap, so they keep the clear.
 /// </para>
+/// <para>
+/// A frame with a backdrop (<see cref="FrameBackdrop"/>) is cleared to the backdrop's colour instead, colour,
+/// depth and stencil in one clear, and cuts its meshes at the backdrop's plane with a clip distance, which
+/// Raylib cannot enable either; where the system's library cannot be reached, frames have no backdrop.
+/// </para>
 /// </summary>
 internal sealed unsafe class FrameClear
 {
     private const uint DepthBufferBit = 0x0100;
+    private const uint ColorBufferBit = 0x4000;
+    private const uint ClipDistance0 = 0x3000;
     private const uint StencilBufferBit = 0x0400;
     private const uint LessOrEqual = 0x0203;
     private const uint GreaterOrEqual = 0x0206;
@@ -28,30 +35,42 @@ internal sealed unsafe class FrameClear
     private readonly delegate* unmanaged<uint, void> _clear;
     private readonly delegate* unmanaged<uint, void> _depthFunc;
     private readonly delegate* unmanaged<double, double, void> _depthRange;
+    private readonly delegate* unmanaged<uint, void> _enable;
+    private readonly delegate* unmanaged<uint, void> _disable;
     private DepthHalves _halves;
 
     private FrameClear(delegate* unmanaged<uint, void> clear, delegate* unmanaged<uint, void> depthFunc,
-        delegate* unmanaged<double, double, void> depthRange)
+        delegate* unmanaged<double, double, void> depthRange, delegate* unmanaged<uint, void> enable,
+        delegate* unmanaged<uint, void> disable)
     {
         _clear = clear;
         _depthFunc = depthFunc;
         _depthRange = depthRange;
+        _enable = enable;
+        _disable = disable;
     }
+
+    /// <summary>Whether a frame can be cleared to a backdrop and cut at its plane.</summary>
+    public bool CanClip => _clear != null && _enable != null && _disable != null;
 
     /// <summary>Finds the system's glClear, or gives the whole-frame clear where there is none to find; call once the window is open.</summary>
     public static FrameClear Find()
     {
         if (!SystemOpenGl.TryFind("glClear", out var library, out var clear))
-            return new FrameClear(null, null, null);
+            return new FrameClear(null, null, null, null, null);
+        var hasSwitches = NativeLibrary.TryGetExport(library, "glEnable", out var enable)
+            & NativeLibrary.TryGetExport(library, "glDisable", out var disable);
+        var enableFunction = hasSwitches ? (delegate* unmanaged<uint, void>)enable : null;
+        var disableFunction = hasSwitches ? (delegate* unmanaged<uint, void>)disable : null;
         if (IsSoftware(library)
             && NativeLibrary.TryGetExport(library, "glDepthFunc", out var depthFunc)
             && NativeLibrary.TryGetExport(library, "glDepthRange", out var depthRange))
         {
             return new FrameClear((delegate* unmanaged<uint, void>)clear, (delegate* unmanaged<uint, void>)depthFunc,
-                (delegate* unmanaged<double, double, void>)depthRange);
+                (delegate* unmanaged<double, double, void>)depthRange, enableFunction, disableFunction);
         }
 
-        return new FrameClear((delegate* unmanaged<uint, void>)clear, null, null);
+        return new FrameClear((delegate* unmanaged<uint, void>)clear, null, null, enableFunction, disableFunction);
     }
 
     /// <summary>
@@ -88,6 +107,25 @@ internal sealed unsafe class FrameClear
             return;
         _depthRange(0.0, 1.0);
         _depthFunc(LessOrEqual);
+    }
+
+    /// <summary>
+    /// Clears a frame with a backdrop: colour to <paramref name="color"/>, depth and stencil with it, and starts
+    /// cutting meshes at the clip plane until <see cref="EndBackdrop"/>. Only where <see cref="CanClip"/>.
+    /// </summary>
+    public void BeginBackdrop(Color color)
+    {
+        Whole();
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        _clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        _enable(ClipDistance0);
+    }
+
+    /// <summary>Stops cutting at the clip plane, before drawing with shaders that do not give the distance to it.</summary>
+    public void EndBackdrop()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _disable(ClipDistance0);
     }
 
     private static bool IsSoftware(IntPtr library)

@@ -6,8 +6,8 @@ namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// The lighting shader as Raylib materials: one for single meshes and, where GLSL 330 runs, two for instances
-/// (with the light carried smoothly across faces, and taken from one corner for flat-faced meshes).
-/// If no version compiles, meshes are drawn unlit with Raylib's default shader and the failure is logged.
+/// (with the light carried smoothly across faces, and taken from one corner for flat-faced meshes); those
+/// also cut meshes at a clip plane. If no version compiles, meshes are drawn unlit with Raylib's default shader and the failure is logged.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -26,6 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
         var es2 = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         if (!es2 && TryLoad(LitShaderSource.Vertex330Single, LitShaderSource.Fragment330, out single))
         {
+            CanClip = true;
             if (TryLoad(LitShaderSource.Vertex330Instanced, LitShaderSource.Fragment330Plain, out var shader))
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -58,6 +59,12 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
+    /// <summary>Whether every mesh this shader draws is cut at <see cref="ClipPlane"/> (once clip distances are enabled).</summary>
+    public bool CanClip { get; }
+
+    /// <summary>The plane meshes are cut at, as <see cref="FrameBackdrop.ClipPlane"/> gives it.</summary>
+    public Vector4 ClipPlane { get; private set; } = FrameBackdrop.KeepsAll;
+
     /// <summary>Whether repeated meshes can go to the GPU as one instanced draw.</summary>
     public bool CanInstance => _instanced != null;
 
@@ -68,12 +75,22 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The instanced material for meshes whose faces are flat; the smooth one where it did not compile.</summary>
     public Material InstancedFlat => _instancedFlat != null ? _instancedFlatMaterial : _instancedMaterial;
 
-    /// <summary>Light for the frame: the direction it travels, its colour times intensity, and the ambient light.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    /// <summary>Light for the frame.</summary>
+    public void SetLight(in SceneLight light)
     {
-        _single.SetLight(direction, color, ambient);
-        _instanced?.SetLight(direction, color, ambient);
-        _instancedFlat?.SetLight(direction, color, ambient);
+        _single.SetLight(light);
+        _instanced?.SetLight(light);
+        _instancedFlat?.SetLight(light);
+    }
+
+    public void SetClipPlane(Vector4 plane)
+    {
+        if (!CanClip || plane == ClipPlane)
+            return;
+        ClipPlane = plane;
+        _single.SetClipPlane(plane);
+        _instanced?.SetClipPlane(plane);
+        _instancedFlat?.SetClipPlane(plane);
     }
 
     public void SetSingle(Color color, Texture2D texture, Vector2 uvOffset, Vector2 uvTiling)
@@ -135,6 +152,7 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly int _lightDirection;
         private readonly int _lightColor;
         private readonly int _ambientColor;
+        private readonly int _clipPlane;
 
         public Locations(Shader shader)
         {
@@ -144,13 +162,17 @@ internal sealed unsafe class LitShader : IDisposable
             _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
             _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
             _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+            _clipPlane = Raylib.GetShaderLocation(shader, "clipPlane");
+            SetClipPlane(FrameBackdrop.KeepsAll);
         }
 
-        public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+        public void SetClipPlane(Vector4 plane) => Raylib.SetShaderValue(_shader, _clipPlane, plane, ShaderUniformDataType.Vec4);
+
+        public void SetLight(in SceneLight light)
         {
-            Raylib.SetShaderValue(_shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _lightColor, color, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _lightDirection, light.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _ambientColor, light.Ambient, ShaderUniformDataType.Vec3);
         }
 
         public void SetUv(Vector2 offset, Vector2 tiling)

@@ -4,7 +4,9 @@ namespace Stackworks.Desktop.Window;
 /// Our lighting: one directional light with a soft sky-and-ground ambient, over the material colour times
 /// its texture. The light is worked out per vertex and carried across each face: the faces are flat or finely
 /// divided, so it looks the same as per pixel, and a software rasterizer's pixels then cost next to nothing.
-/// GLSL 330 draws repeated (plain-coloured) meshes as instances; GLSL 100 serves GL ES 2 class drivers.
+/// GLSL 330 draws repeated (plain-coloured) meshes as instances and cuts every mesh at a clip plane in world
+/// space, which keeps everything unless the frame stands a face in for its mesh (<see cref="FrameBackdrop"/>);
+/// GLSL 100 serves GL ES 2 class drivers, without the plane.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -28,9 +30,11 @@ internal static class LitShaderSource
     public const string Vertex330Single = """
         #version 330
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvOffset;
         uniform vec2 uvTiling;
+        uniform vec4 clipPlane;
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -44,6 +48,7 @@ internal static class LitShaderSource
             fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
             fragLight = shade(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_ClipDistance[0] = dot(clipPlane, matModel * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -52,6 +57,7 @@ internal static class LitShaderSource
     public const string Vertex330Instanced = """
         #version 330
         uniform mat4 mvp;
+        uniform vec4 clipPlane;
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
@@ -63,6 +69,7 @@ internal static class LitShaderSource
         {
             fragLight = shade(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_ClipDistance[0] = dot(clipPlane, instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

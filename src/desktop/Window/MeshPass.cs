@@ -13,7 +13,8 @@ namespace Stackworks.Desktop.Window;
 /// nearest first (by their far side, so a wide floor comes after what stands on it): the depth test then skips
 /// shading the pixels they hide, though a software rasterizer still spends about half a painted pixel's work
 /// on each hidden one. Round meshes small on screen are drawn with fewer segments (<see cref="MeshDetail"/>),
-/// which spares the rasterizer's work per triangle.
+/// which spares the rasterizer's work per triangle. A frame may set aside the face that covers the whole view as
+/// its backdrop (<see cref="FrameBackdrop"/>), which the renderer clears the window to instead.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -32,9 +33,14 @@ internal sealed class MeshPass : IDisposable
     private ViewFrustum _frustum;
     private ViewCover _cover;
     private MeshDetail _detail;
+    private FrameBackdrop _backdrop;
+    private bool _backdrops;
 
     /// <summary>Whether this frame's opaque meshes fill the whole view by the top of one of them, so that no sky shows.</summary>
     public bool CoversView { get; private set; }
+
+    /// <summary>The face this frame is cleared to instead of drawing its mesh, if <see cref="Gather"/> was let set one aside.</summary>
+    public FrameBackdrop Backdrop => _backdrop;
 
     public MeshPass()
     {
@@ -49,8 +55,12 @@ internal sealed class MeshPass : IDisposable
         }
     }
 
-    /// <summary>Sorts the displays in view into this frame's draws and draws the opaque ones; the translucent ones wait for <see cref="DrawTranslucent"/>.</summary>
-    public void DrawOpaque(IReadOnlyList<MeshDisplay> displays, EngineCamera camera, LitShader shader, TextureCache textures)
+    /// <summary>
+    /// Sorts the displays in view into this frame's draws, for <see cref="DrawOpaque"/> and <see cref="DrawTranslucent"/>.
+    /// With <paramref name="backdrops"/>, the nearest face that can stand in for its mesh and covers the view is set
+    /// aside as the <see cref="Backdrop"/> instead of being drawn.
+    /// </summary>
+    public void Gather(IReadOnlyList<MeshDisplay> displays, EngineCamera camera, LitShader shader, bool backdrops)
     {
         _batches.BeginFrame();
         _translucentCount = 0;
@@ -59,6 +69,8 @@ internal sealed class MeshPass : IDisposable
         _cover = ViewCover.Of(camera);
         _detail = MeshDetail.Of(camera);
         CoversView = false;
+        _backdrop.Clear();
+        _backdrops = backdrops;
         var eye = camera.Node.Position;
         var forward = camera.Node.Forward;
 
@@ -72,7 +84,20 @@ internal sealed class MeshPass : IDisposable
             else
                 Submit(display, PartOf(display.Shape), display.GetWorldMatrix(), shader, eye, forward);
         }
+    }
 
+    /// <summary>Gives the backdrop's mesh back to this frame's draws, for a frame that cannot be cleared to it.</summary>
+    public void DrawBackdropMesh(LitShader shader)
+    {
+        if (!_backdrop.IsSet)
+            return;
+        QueueOpaque(_backdrop.Mesh, shader);
+        _backdrop.Clear();
+    }
+
+    /// <summary>Draws the opaque meshes <see cref="Gather"/> sorted, nearest first.</summary>
+    public void DrawOpaque(LitShader shader, TextureCache textures)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
@@ -126,30 +151,29 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
-        if (!CoversView && part is MeshPart.Box or MeshPart.Plane)
-            CoversView = TopCoversView(world, part);
-
-        if (display.Texture != TextureKind.None || !shader.CanInstance)
+        var mesh = new FrameBackdrop.Placed(display, part, level, world, depth + radius);
+        if (!_backdrops && CoversView)
         {
-            Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(display, part, level, Matrix4x4.Transpose(world)), depth + radius);
+            QueueOpaque(mesh, shader);
+            return;
+        }
+
+        if (_backdrop.Offer(mesh, _cover, eye, _backdrops, out var draw))
+            CoversView = true;
+        if (draw is { } drawn)
+            QueueOpaque(drawn, shader);
+    }
+
+    private void QueueOpaque(in FrameBackdrop.Placed mesh, LitShader shader)
+    {
+        if (mesh.Display.Texture != TextureKind.None || !shader.CanInstance)
+        {
+            Queue(ref _singles, ref _opaqueDepth, ref _singleCount, new Placed(mesh.Display, mesh.Part, mesh.Level, Matrix4x4.Transpose(mesh.World)), mesh.Key);
             return;
         }
 
         // The engine's row-vector matrix laid out row by row is the column-major array the instance attribute reads.
-        _batches.Add(part, level, color, world, depth + radius);
-    }
-
-    // The box's top face, or the plane's only one: the unit square across x and z, facing up.
-    private bool TopCoversView(in Matrix4x4 world, MeshPart part)
-    {
-        var up = new Vector3(world.M21, world.M22, world.M23);
-        var center = part == MeshPart.Box ? world.Translation + up * 0.5f : world.Translation;
-        var halfU = new Vector3(world.M11, world.M12, world.M13) * 0.5f;
-        var halfV = new Vector3(world.M31, world.M32, world.M33) * 0.5f;
-        var outward = Vector3.Cross(halfU, halfV);
-        if (Vector3.Dot(outward, up) < 0f)
-            outward = -outward;
-        return _cover.IsCoveredBy(center, halfU, halfV, outward);
+        _batches.Add(mesh.Part, mesh.Level, mesh.Display.Color, mesh.World, mesh.Key);
     }
 
     private void DrawSingle(in Placed item, LitShader shader, TextureCache textures)

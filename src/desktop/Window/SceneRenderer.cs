@@ -10,7 +10,9 @@ namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// Draws an engine's displays from its main camera: sky, lit meshes, sprites and world canvases, world labels,
-/// then the screen canvases. GPU resources are made once per shape, sprite and font; a frame allocates nothing.
+/// then the screen canvases. A face that covers the whole view, as the ground seen from above does, becomes the
+/// frame's clear instead of being drawn (<see cref="FrameBackdrop"/>). GPU resources are made once per shape,
+/// sprite and font; a frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -56,15 +58,36 @@ public sealed class SceneRenderer : IDisposable
         var sky = camera?.Background ?? DefaultSky;
         if (camera != null && camera.IsActiveAndEnabled)
         {
-            // The meshes and the sky behind them paint every pixel: only depth needs clearing.
-            _clear.DepthOnly(DrawColor.ToRaylib(sky), width, height);
+            var light = LightOf(displays.Lights);
+            _shader.SetLight(light);
+            _meshes.Gather(displays.Meshes, camera, _shader, _clear.CanClip && _shader.CanClip);
+            var backdrop = _meshes.Backdrop;
+            if (backdrop.IsSet && !WorldOverlayPass.AreInFrontOf(backdrop.ClipPlane, displays, camera))
+            {
+                _meshes.DrawBackdropMesh(_shader);
+                backdrop = _meshes.Backdrop;
+            }
+
+            if (backdrop.IsSet)
+            {
+                // The backdrop paints every pixel it does not hide behind what stands on it.
+                _clear.BeginBackdrop(light.Paint(backdrop.Normal, DrawColor.ToRaylib(backdrop.Mesh.Display.Color)));
+            }
+            else
+            {
+                // The meshes and the sky behind them paint every pixel: only depth needs clearing.
+                _clear.DepthOnly(DrawColor.ToRaylib(sky), width, height);
+            }
+
+            _shader.SetClipPlane(backdrop.ClipPlane);
             Begin3D(camera);
-            SetLight(displays.Lights);
-            _meshes.DrawOpaque(displays.Meshes, camera, _shader, _textures);
+            _meshes.DrawOpaque(_shader, _textures);
             if (!_meshes.CoversView)
                 DrawSkyBehind(sky, camera);
             _shadows.Draw(displays.Shadows, _shader, _textures);
             _meshes.DrawTranslucent(_shader, _textures);
+            if (backdrop.IsSet)
+                _clear.EndBackdrop();
             _overlay.DrawPictures(displays, camera);
             _overlay.DrawLabels(displays, camera);
             Raylib.EndMode3D();
@@ -148,18 +171,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
     }
 
-    private void SetLight(IReadOnlyList<DirectionalLight> lights)
+    private static SceneLight LightOf(IReadOnlyList<DirectionalLight> lights)
     {
         if (lights.Count == 0)
-        {
-            _shader.SetLight(DefaultLightDirection, new Vector3(0.75f), DefaultAmbient);
-            return;
-        }
+            return new SceneLight(DefaultLightDirection, new Vector3(0.75f), DefaultAmbient);
 
         var light = lights[0];
         var color = light.Color;
         var ambient = light.Ambient;
-        _shader.SetLight(
+        return new SceneLight(
             Vector3.Normalize(light.Node.Forward),
             new Vector3(color.R, color.G, color.B) * light.Intensity,
             new Vector3(ambient.R, ambient.G, ambient.B));

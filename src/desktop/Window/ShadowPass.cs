@@ -7,7 +7,7 @@ namespace Stackworks.Desktop.Window;
 /// <summary>
 /// Draws the blob shadows as soft discs on the ground, after the meshes: one instanced draw per step of
 /// darkness, without writing depth, so that shadows overlap softly and hide nothing. Each step keeps its
-/// instance buffer from frame to frame.
+/// instance buffer from frame to frame. Shadows are cut at the lighting shader's clip plane, as meshes are.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -20,6 +20,8 @@ internal sealed class ShadowPass : IDisposable
     private readonly InstanceBuffer[] _buffers = new InstanceBuffer[Steps];
     private Material? _instanced;
     private bool _instancedTried;
+    private int _clipPlaneLocation = -1;
+    private Vector4 _clipPlane = FrameBackdrop.KeepsAll;
 
     public ShadowPass()
     {
@@ -60,6 +62,7 @@ internal sealed class ShadowPass : IDisposable
             var color = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * (step + 1) / Steps));
             if (shader.CanInstance && InstancedMaterial() is { } material)
             {
+                SetClipPlane(material, shader.ClipPlane);
                 SetAlbedo(material, color, disc);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(disc.Id);
@@ -96,6 +99,14 @@ internal sealed class ShadowPass : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
+    private void SetClipPlane(Material material, Vector4 plane)
+    {
+        if (plane == _clipPlane)
+            return;
+        _clipPlane = plane;
+        Raylib.SetShaderValue(material.Shader, _clipPlaneLocation, plane, ShaderUniformDataType.Vec4);
+    }
+
     // Made on first use, where GLSL 330 runs (the lighting shader says so by instancing at all).
     private unsafe Material? InstancedMaterial()
     {
@@ -106,6 +117,8 @@ internal sealed class ShadowPass : IDisposable
         if (shader.Id == Rlgl.GetShaderIdDefault())
             return null;
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _clipPlaneLocation = Raylib.GetShaderLocation(shader, "clipPlane");
+        Raylib.SetShaderValue(shader, _clipPlaneLocation, _clipPlane, ShaderUniformDataType.Vec4);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         _instanced = material;

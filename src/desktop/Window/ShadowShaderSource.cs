@@ -2,13 +2,15 @@ namespace Stackworks.Desktop.Window;
 
 /// <summary>
 /// The blob shadows' instanced shader: the soft disc's texture times the shadow's colour, unlit. The lighting
-/// shader's instanced form reads no texture, which would draw every shadow as a hard square.
+/// shader's instanced form reads no texture, which would draw every shadow as a hard square. Shadows are cut at
+/// the lighting shader's clip plane like the meshes.
 /// </summary>
 internal static class ShadowShaderSource
 {
     public const string Vertex330 = """
         #version 330
         uniform mat4 mvp;
+        uniform vec4 clipPlane;
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
@@ -17,6 +19,7 @@ internal static class ShadowShaderSource
         {
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_ClipDistance[0] = dot(clipPlane, instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

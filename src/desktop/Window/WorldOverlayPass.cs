@@ -50,6 +50,43 @@ internal sealed class WorldOverlayPass
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Whether every sprite and world canvas lies wholly on the kept side of the clip plane (dot(plane, (p, 1)) >= 0):
+    /// they are drawn without it, so one reaching behind a backdrop would show where its face used to hide it.
+    /// A world canvas counts by its rectangle.
+    /// </summary>
+    public static bool AreInFrontOf(Vector4 plane, DisplayRegistry displays, EngineCamera camera)
+    {
+        var sprites = displays.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sprite = sprites[i];
+            if (sprite.Tint.A > 0f && !IsInFront(plane, FrameOf(sprite.Node, sprite.Billboard, camera), -sprite.Size / 2f, sprite.Size / 2f))
+                return false;
+        }
+
+        var canvases = displays.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.Space != CanvasSpace.World)
+                continue;
+            var origin = canvas.CanvasToWorld(Vector2.Zero, camera);
+            var frame = new PlaneFrame(origin, canvas.CanvasToWorld(Vector2.UnitX, camera) - origin, canvas.CanvasToWorld(Vector2.UnitY, camera) - origin);
+            var rect = canvas.Rect;
+            if (!IsInFront(plane, frame, rect.Min, rect.Max))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static bool IsInFront(Vector4 plane, in PlaneFrame frame, Vector2 min, Vector2 max) =>
+        Side(plane, frame.Map(min.X, min.Y)) && Side(plane, frame.Map(max.X, min.Y))
+        && Side(plane, frame.Map(min.X, max.Y)) && Side(plane, frame.Map(max.X, max.Y));
+
+    private static bool Side(Vector4 plane, Vector3 point) => Vector4.Dot(plane, new Vector4(point, 1f)) >= 0f;
+
     /// <summary>Labels in the world (those without a UI rectangle), centred on their nodes, over everything drawn so far.</summary>
     public void DrawLabels(DisplayRegistry displays, EngineCamera camera)
     {
