@@ -39,11 +39,8 @@ internal sealed class WorldOverlayPass
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.Space != CanvasSpace.World)
-                continue;
-            var origin = canvas.CanvasToWorld(Vector2.Zero, camera);
-            var frame = new PlaneFrame(origin, canvas.CanvasToWorld(Vector2.UnitX, camera) - origin, canvas.CanvasToWorld(Vector2.UnitY, camera) - origin);
-            _painter.Paint(canvas, frame);
+            if (canvas.Space == CanvasSpace.World)
+                _painter.Paint(canvas, WorldFrameOf(canvas, camera));
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -69,12 +66,8 @@ internal sealed class WorldOverlayPass
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.Space != CanvasSpace.World)
-                continue;
-            var origin = canvas.CanvasToWorld(Vector2.Zero, camera);
-            var frame = new PlaneFrame(origin, canvas.CanvasToWorld(Vector2.UnitX, camera) - origin, canvas.CanvasToWorld(Vector2.UnitY, camera) - origin);
             var rect = canvas.Rect;
-            if (!IsInFront(plane, frame, rect.Min, rect.Max))
+            if (canvas.Space == CanvasSpace.World && !IsInFront(plane, WorldFrameOf(canvas, camera), rect.Min, rect.Max))
                 return false;
         }
 
@@ -144,6 +137,13 @@ internal sealed class WorldOverlayPass
             var half = sprite.Size / 2f;
             Quads.Draw(_textures.Area(sprite.Sprite), FrameOf(sprite.Node, sprite.Billboard, camera), -half, half, DrawColor.ToRaylib(sprite.Tint));
         }
+    }
+
+    /// <summary>A world canvas's plane: its units along x and y from its origin, as placed for this camera.</summary>
+    private static PlaneFrame WorldFrameOf(UICanvas canvas, EngineCamera camera)
+    {
+        var origin = canvas.CanvasToWorld(Vector2.Zero, camera);
+        return new PlaneFrame(origin, canvas.CanvasToWorld(Vector2.UnitX, camera) - origin, canvas.CanvasToWorld(Vector2.UnitY, camera) - origin);
     }
 
     /// <summary>The node's local XY plane, or, for a billboard, the camera's right and up scaled like the node.</summary>
