@@ -7,7 +7,8 @@ namespace Stackworks.Desktop.Window;
 /// <summary>
 /// The lighting shader as Raylib materials: one for single meshes and, where GLSL 330 runs, two for instances
 /// (with the light carried smoothly across faces, and taken from one corner for flat-faced meshes); those
-/// also cut meshes at a clip plane. If no version compiles, meshes are drawn unlit with Raylib's default shader and the failure is logged.
+/// also cut meshes at a clip plane. If no version compiles, meshes are drawn unlit with Raylib's default shader
+/// and the failure is logged.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {

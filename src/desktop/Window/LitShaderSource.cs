@@ -68,8 +68,9 @@ internal static class LitShaderSource
         void main()
         {
             fragLight = shade(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-            gl_ClipDistance[0] = dot(clipPlane, instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+            gl_ClipDistance[0] = dot(clipPlane, world);
         }
         """;
 

@@ -18,8 +18,9 @@ internal static class ShadowShaderSource
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-            gl_ClipDistance[0] = dot(clipPlane, instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+            gl_ClipDistance[0] = dot(clipPlane, world);
         }
         """;
 

@@ -43,7 +43,7 @@ public class FrameBackdropTests
     [InlineData("ground:mirrored", null, false)]
     public void The_nearest_opaque_plain_face_that_covers_the_view_is_set_aside(string meshes, string? chosen, bool covers)
     {
-        var offered = meshes.Split(' ').Select(spec => Mesh(spec)).ToList();
+        var offered = meshes.Split(' ').Select(described => Mesh(described)).ToList();
         var backdrop = new FrameBackdrop();
         var cover = ViewCover.Of(_camera);
         var anyCovers = false;
@@ -139,9 +139,9 @@ public class FrameBackdropTests
         return backdrop.IsSet;
     }
 
-    private FrameBackdrop.Placed Mesh(string spec, float tilt = 0f, Vector3? scale = null)
+    private FrameBackdrop.Placed Mesh(string description, float tilt = 0f, Vector3? scale = null)
     {
-        var parts = spec.Split(':');
+        var parts = description.Split(':');
         var name = parts[0];
         var display = _engine.Scene.CreateObject(name).AddComponent<MeshDisplay>();
         display.Color = new Color(0.4f, 0.6f, 0.3f, parts.Contains("translucent") ? 0.5f : 1f);
