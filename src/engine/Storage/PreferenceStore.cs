@@ -55,7 +55,10 @@ public sealed class PreferenceStore
 
     public IEnumerable<KeyValuePair<string, object>> Values => _values;
 
-    /// <summary>Called halfway through and after each write of a save, and after each rename; the crash test stops the process there.</summary>
+    /// <summary>
+    /// Called halfway through and after each write of a save, and after each rename: the crash test stops the
+    /// process there, and other tests make the disk fail there.
+    /// </summary>
     internal Action? FileOperationDone { get; set; }
 
     /// <summary>The wait between two tries of a blocked file operation (tests count the waits instead).</summary>
@@ -141,6 +144,7 @@ public sealed class PreferenceStore
         var path = FilePath;
         var temporary = path + ".tmp";
         var newestBackup = BackupPath(path, 1) + ".tmp";
+        var saveWritten = false;
         var backupWritten = false;
         try
         {
@@ -148,6 +152,7 @@ public sealed class PreferenceStore
             SetAsideOthers(path);
             CheckBackupsAreFiles(path);
             WriteWhole(temporary, Utf8.GetBytes(Envelope()));
+            saveWritten = true;
             if (keepBackup && File.Exists(path) && Retrying(() => KeepPreviousFile(path, newestBackup)))
                 backupWritten = true;
             Retrying(() => Rename(temporary, path));
@@ -155,7 +160,10 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(newestBackup);
-            KeepPending(temporary);
+            if (saveWritten)
+                KeepPending(temporary);
+            else
+                TryDelete(temporary);
             ReportFailure(path, e);
             return false;
         }
@@ -182,8 +190,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            if (File.Exists(temporary))
-                Rename(temporary, PendingPath(FilePath!));
+            Rename(temporary, PendingPath(FilePath!));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

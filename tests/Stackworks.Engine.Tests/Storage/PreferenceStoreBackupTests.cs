@@ -211,7 +211,7 @@ public sealed class PreferenceStoreBackupTests : IDisposable
             File.Delete(blocker);
         Directory.CreateDirectory(blocker);
         var before = ChainBytes();
-        var store = PreferenceStore.Open(_folder);
+        var store = PreferenceStore.Open(_folder, _ => { });
         store.SetInt("generation", 5);
 
         Assert.False(store.Save());
