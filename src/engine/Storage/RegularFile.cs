@@ -82,11 +82,14 @@ public static class RegularFile
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
     }
 
-    /// <summary>The file at <paramref name="path"/> opened to append to, made when missing; a link, pipe or device is set aside first.</summary>
+    /// <summary>
+    /// The file at <paramref name="path"/> opened to append to, made when missing; a link, pipe or device is set
+    /// aside first. Unbuffered: each write reaches the file, or fails, at once.
+    /// </summary>
     public static FileStream OpenToAppend(string path)
     {
         SetAsideIfOther(path);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         if (stream.CanSeek)
             return stream;
         // Something took the name between the check and the open.
