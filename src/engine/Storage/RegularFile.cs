@@ -30,6 +30,10 @@ public static class RegularFile
         return bytes;
     }
 
+    /// <summary>Whether <paramref name="path"/> is a regular file, or leads to one through its links.</summary>
+    public static bool IsRegular(string path) =>
+        File.Exists(path) && (TypeOf(path, followLinks: true) is not { } type || type == RegularType);
+
     /// <summary>
     /// Whether <paramref name="path"/> itself (not what a link there leads to) is a link, a pipe, a device or a
     /// socket. A missing path, a regular file and a folder are not.
