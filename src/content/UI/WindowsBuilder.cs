@@ -57,6 +57,7 @@ public static class WindowsBuilder
         var hintText = Centred(hint.Object, "Text", new Vector2(470f, 60f));
         Label(hintText, KeysText, 21f, Ink);
         screen._keyHint = hint.Object.AddComponent<KeyHint>();
+        screen._saveNotice = PageNotice(screen.Object, sprites);
         return screen;
     }
 
@@ -136,7 +137,8 @@ public static class WindowsBuilder
         return window;
     }
 
-    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open.
+    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open
+    // (or, over the game screen, that progress could not be saved).
     private static PageNotice PageNotice(SceneObject window, SpriteLibrary sprites)
     {
         var strip = Pinned(window, "PageNotice", new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(0f, -6f));

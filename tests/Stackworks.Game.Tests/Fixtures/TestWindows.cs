@@ -27,6 +27,8 @@ public sealed class TestWindows
         GameScreen._settingsButton = SettingsButton;
         KeyHint = scene.Add<KeyHint>("KeyHint", GameScreen.Object);
         GameScreen._keyHint = KeyHint;
+        SaveNotice = Notice(scene, GameScreen.Object);
+        GameScreen._saveNotice = SaveNotice;
 
         PrivacyPolicyWindow = scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", ui);
         PrivacyPolicyWindow.Object.SetActive(false);
@@ -79,6 +81,8 @@ public sealed class TestWindows
     public UISystem UISystem { get; }
 
     public GameScreen GameScreen { get; }
+
+    public PageNotice SaveNotice { get; }
 
     public UIButton SettingsButton { get; }
 
