@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Stackworks.Desktop.Tests.Fixtures;
+using Stackworks.Engine.Logging;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop.Tests.Host;
@@ -13,6 +14,7 @@ namespace Stackworks.Desktop.Tests.Host;
 public sealed class LockFileStateRunTests : IDisposable
 {
     private const string Nobody = "nobody";
+    private const string SaveLine = "Finish SaveGame to string";
 
     private readonly string _root = Directory.CreateTempSubdirectory("stackworks-lockstate-").FullName;
 
@@ -58,10 +60,13 @@ public sealed class LockFileStateRunTests : IDisposable
     private void SecondCopyChangesNothing(string? user)
     {
         var script = Path.Combine(_root, "first.txt");
-        File.WriteAllLines(script, ["at 0.5 click-ui AcceptButton", "at 1 pause"]);
+        File.WriteAllLines(script, ["at 0.5 click-ui AcceptButton", "at 1 pause", "at 1.5 resume", "at 2 pause"]);
         using var first = GameProcess.Start(user, "--headless", "--verbose", "--seconds", "100000", "--data-dir", DataDir, "--input", script);
-        // The pause's save is the first copy's last write until it ends.
-        first.WaitForLine("Finish SaveGame to string", 2);
+        // The second pause saves what the file already holds: once its line has reached the console and the log
+        // file, the first copy writes nothing more until it ends.
+        first.WaitForLine(SaveLine, 3);
+        var log = Path.Combine(DataDir, LogFile.DefaultFileName);
+        Assert.True(SpinWait.SpinUntil(() => File.ReadAllLines(log).Count(l => l.EndsWith(SaveLine, StringComparison.Ordinal)) == 3, GameProcess.Bound));
         var before = Hashes();
 
         var (exit, error) = GameProcess.Run(user, "--headless", "--seconds", "30", "--data-dir", DataDir);
