@@ -176,6 +176,33 @@ public sealed class PreferenceStoreHeldFileTests : IDisposable
         Assert.Equal($"Progress cannot be saved: {MainFile} cannot be written (No space left on device).", Assert.Single(_log.Errors));
     }
 
+    // The disk fails while the backups move down, after the new file is in place (the renames of bak2, bak1
+    // and the copy of the previous file): the save stands, and the backups that did not move are only a warning.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_backup_that_cannot_move_after_the_save_is_in_place_is_only_a_warning(int failingOperation)
+    {
+        SaveGenerations(4);
+        var store = Open();
+        var operation = 0;
+        store.FileOperationDone = () =>
+        {
+            if (++operation >= failingOperation)
+                throw new IOException("No space left on device");
+        };
+
+        store.SetInt("generation", 5);
+        Assert.True(store.Save());
+
+        Assert.Equal(5, GenerationIn(MainFile));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.False(File.Exists(Pending));
+        var warning = Assert.Single(_log.Log);
+        Assert.Equal((LogLevel.Warning, $"Preferences backups of {MainFile} could not be moved (No space left on device)."), (warning.Level, warning.Text));
+    }
+
     private int GenerationIn(string file)
     {
         if (!File.Exists(file))
