@@ -96,6 +96,41 @@ public sealed class PreferenceStoreHeldFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
     }
 
+    // Still held at the next start: the kept save is what the game plays on, not the older backups.
+    [Fact]
+    public void A_start_with_the_file_still_held_plays_the_save_kept_beside_it()
+    {
+        SaveGenerations(4);
+        var store = Open();
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+        store.SetInt("generation", 5);
+        Assert.False(store.Save());
+
+        var next = Open();
+
+        Assert.Equal(5, next.GetInt("generation"));
+        Assert.Equal(5, GenerationIn(Pending));
+        Assert.Equal([0, 3, 2, 1], ChainGenerations());
+    }
+
+    // Nowhere to keep the save either: nothing of it stays behind.
+    [Fact]
+    public void A_save_that_can_be_kept_nowhere_leaves_no_temporary_file()
+    {
+        SaveGenerations(2);
+        var store = Open();
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+        Directory.CreateDirectory(Path.Combine(Pending, "in the way"));
+        store.SetInt("generation", 3);
+
+        Assert.False(store.Save());
+
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Equal([0, 1, 0, 0], ChainGenerations());
+    }
+
     [Fact]
     public void A_damaged_save_beside_the_file_is_set_aside_and_the_file_is_read()
     {
