@@ -2,7 +2,7 @@ using Stackworks.Content.Balance;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Stacks;
 
-namespace Stackworks.Desktop.Tests.Playthrough;
+namespace Stackworks.Desktop.Playthrough;
 
 /// <summary>A place where the player pays: a building's build slot or one of its upgrade slots.</summary>
 internal sealed class CostSite

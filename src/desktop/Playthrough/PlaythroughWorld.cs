@@ -7,7 +7,7 @@ using Stackworks.Game.Core;
 using Stackworks.Game.Production;
 using Stackworks.Game.Stacks;
 
-namespace Stackworks.Desktop.Tests.Playthrough;
+namespace Stackworks.Desktop.Playthrough;
 
 /// <summary>
 /// What a player can see of the running world, read through the game's public face: the cost slots and what
