@@ -63,7 +63,7 @@ internal static class GuidedRun
                 script.AppendLine(line);
             var lineNumber = Header.Length;
             var milestones = new List<string>();
-            var steps = world.Sites.Select(Step).ToArray();
+            var steps = world.Sites.Select(s => s.Bought).ToArray();
             var accepted = false;
             var wasStarted = false;
             var quit = false;
@@ -104,7 +104,7 @@ internal static class GuidedRun
                 engine.Step(frameTime);
                 for (var i = 0; i < steps.Length; i++)
                 {
-                    var step = Step(world.Sites[i]);
+                    var step = world.Sites[i].Bought;
                     if (step == steps[i])
                         continue;
                     steps[i] = step;
@@ -118,7 +118,7 @@ internal static class GuidedRun
                 }
 
                 if (wasStarted)
-                    frame?.Invoke(new GuidedFrame(engine.Time, walking, guide.StepKind, walkBegan));
+                    frame?.Invoke(new GuidedFrame(engine.Time, walking, guide.StepKind, guide.StepTarget, walkBegan, quit));
                 if (quit)
                     break;
             }
@@ -144,9 +144,6 @@ internal static class GuidedRun
             throw new InvalidOperationException($"The marker points at an object named {name} that a walk-to by name would not find.");
         return name;
     }
-
-    // A build slot is one step (built or not); an upgrade slot has one per level.
-    private static int Step(CostSite site) => site.IsBuild ? (site.IsDone ? 1 : 0) : site.Level;
 
     private static string Seconds(double time) => time.ToString("0.0", CultureInfo.InvariantCulture);
 
