@@ -46,6 +46,7 @@ public sealed class GameHost
         var consoleLevel = EngineLog.ConsoleLevel;
         EngineLog.ConsoleLevel = _options.Verbose ? LogLevel.Info : LogLevel.Warning;
         using var logFile = LogFile.TryOpen(dataDir);
+        EngineLog.FullTextFile = logFile?.Path;
         Action<LogLine> toFile = line => logFile?.Write(DateTime.Now, line);
         EngineLog.AddListener(toFile);
         EngineLog.AddListener(_log.Add);
@@ -72,6 +73,7 @@ public sealed class GameHost
             EngineLog.RemoveListener(_log.Add);
             EngineLog.RemoveListener(toFile);
             EngineLog.ConsoleLevel = consoleLevel;
+            EngineLog.FullTextFile = null;
         }
     }
 
