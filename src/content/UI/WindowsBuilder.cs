@@ -50,16 +50,19 @@ public static class WindowsBuilder
         var button = Pinned(screen.Object, "SettingsButton", TopRight, new Vector2(84f, 84f), new Vector2(-24f, -24f));
         screen._settingsButton = IconButton(button, sprites.Panel, Round, sprites.Gear, Ink, 0.7f);
 
-        // Hidden until the game finds a player new to it. At the top, between the backpack's badge and the settings
-        // button, where the first view shows only the far wall: at the bottom it would lie on the home's labels.
-        var hint = Pinned(screen.Object, "KeyHint", TopCentre, new Vector2(500f, 72f), new Vector2(0f, -24f));
+        // Hidden until the game finds a player new to it. At the top, where the first view shows only the far wall: at
+        // the bottom it would lie on the home's labels. Between the backpack's badge and the settings button, or under
+        // them where a large interface size leaves no room between (the hint places itself).
+        var hint = Pinned(screen.Object, "KeyHint", TopCentre, new Vector2(440f, 66f), new Vector2(0f, -24f));
         hint.Object.SetActive(false);
         Image(hint, sprites.Panel, Round);
-        var hintText = Centred(hint.Object, "Text", new Vector2(470f, 60f));
-        var hintLabel = Label(hintText, string.Empty, 21f, Ink);
+        var hintText = Centred(hint.Object, "Text", new Vector2(420f, 56f));
+        var hintLabel = Label(hintText, string.Empty, 19f, Ink);
         screen._keyHint = hint.Object.AddComponent<KeyHint>();
         screen._keyHint._keyBindings = keys;
         screen._keyHint._text = hintLabel;
+        screen._keyHint._rect = hint;
+        screen._keyHint._rightNeighbour = button;
         return screen;
     }
 

@@ -137,7 +137,7 @@ public sealed class WorldBuilder
         game._loadingScreen = LoadingScreenBuilder.Build(gameObject, _sprites);
         game._uiSystem = ui;
         QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
-        BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
+        ui.GameScreen._keyHint!._leftNeighbour = BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
         ContentCheck.Run(_buildings, _kinds.Items);
     }
 

@@ -1,17 +1,30 @@
+using System.Numerics;
 using System.Text;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Input;
 using Stackworks.Engine.Rendering;
+using Stackworks.Engine.UI;
 using Stackworks.Game.Characters;
 
 namespace Stackworks.Game.UI;
 
-/// <summary>The keys of the game as bound, shown to a new player over the game screen until the character first walks.</summary>
+/// <summary>
+/// The keys of the game as bound, shown to a new player over the game screen until the character first walks. It
+/// stands at the top between the two pieces beside it (the backpack's badge and the settings button) where it fits
+/// between them, else just under them.
+/// </summary>
 public sealed class KeyHint : Component
 {
+    // Canvas units kept clear between the hint and the pieces beside it, and from the screen's top.
+    private const float Gap = 12f;
+    private const float Top = 24f;
+
     internal GameCharacter? _player;
     internal KeyBindings? _keyBindings;
     internal TextLabel? _text;
+    internal UIRect? _rect;
+    internal UIRect? _leftNeighbour;
+    internal UIRect? _rightNeighbour;
 
     /// <summary>
     /// Every key but confirm, which the windows' buttons make plain, and the gamepad's buttons, which its player finds
@@ -25,7 +38,11 @@ public sealed class KeyHint : Component
     {
         _keyBindings!.Changed += ShowKeys;
         ShowKeys();
+        Place();
     }
+
+    // The screen and the interface size may change at any frame.
+    protected override void OnLateFrame() => Place();
 
     protected override void OnDisable() => _keyBindings!.Changed -= ShowKeys;
 
@@ -34,6 +51,22 @@ public sealed class KeyHint : Component
         // Once the player has found how to walk, the rest of the keys are in the settings window.
         if (!_player!.IsStandingStill)
             Object.SetActive(false);
+    }
+
+    private void Place()
+    {
+        if (_rect?.Canvas is not { } canvas || _leftNeighbour == null || _rightNeighbour == null)
+            return;
+        var scale = canvas.ScaleFactor;
+        var screen = canvas.Rect;
+        var left = _leftNeighbour.Rect;
+        var right = _rightNeighbour.Rect;
+        var width = _rect.Size.X * scale;
+        var gap = Gap * scale;
+        if (right.Min.X - left.Max.X >= width + 2f * gap)
+            _rect.PlacePivotAt(new Vector2((left.Max.X + right.Min.X) / 2f, screen.Max.Y - Top * scale));
+        else
+            _rect.PlacePivotAt(new Vector2(screen.Center.X, MathF.Min(left.Min.Y, right.Min.Y) - gap));
     }
 
     private void ShowKeys() => _text!.Text = Text(_keyBindings!);
