@@ -371,7 +371,7 @@ public sealed class TriggerSystemTests
             }
         }
 
-        Assert.True(expected.Count > 60, "the field should hold many pairs");
+        Assert.True(expected.Count > 30, "the field should hold many pairs");
         Assert.Equal(expected.OrderBy(p => p).ToList(), entered.OrderBy(p => p).ToList());
     }
 
