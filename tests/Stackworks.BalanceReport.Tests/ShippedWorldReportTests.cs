@@ -28,6 +28,10 @@ public sealed class ShippedWorldReportTests
         var times = rows.Select(r => ReportCsv.Number(r[0])).ToList();
         Assert.Equal(times.Order(), times);
         Assert.Equal(times[^1], Report.FinishTime, 0.001);
+        // Every walk of the run leads up to some purchase, and so does every second at an output.
+        var walks = File.ReadLines(Repository.CommittedScript).Count(l => l.Contains(" walk-to ", StringComparison.Ordinal));
+        Assert.Equal(walks, Report.Purchases.Sum(p => p.Trips));
+        Assert.Equal(Report.Time.Waiting, Report.Purchases.Sum(p => p.Waited), 0.01);
         // Each gap runs from the purchase before, the first from the start.
         Assert.All(rows.Zip(times.Prepend(0)), pair => Assert.Equal(ReportCsv.Number(pair.First[0]) - pair.Second, ReportCsv.Number(pair.First[7]), 0.002));
     }
