@@ -32,6 +32,8 @@ public sealed class TestWindows
         GameScreen._keyHint = KeyHint;
         KeyHint._keyBindings = KeyBindings;
         KeyHint._text = KeyHint.Object.AddComponent<TextLabel>();
+        SaveNotice = Notice(scene, GameScreen.Object);
+        GameScreen._saveNotice = SaveNotice;
 
         PrivacyPolicyWindow = scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", ui);
         PrivacyPolicyWindow.Object.SetActive(false);
@@ -156,6 +158,8 @@ public sealed class TestWindows
     public SettingsFocus Focus { get; }
 
     public GameScreen GameScreen { get; }
+
+    public PageNotice SaveNotice { get; }
 
     public UIButton SettingsButton { get; }
 
