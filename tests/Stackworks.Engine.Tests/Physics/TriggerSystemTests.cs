@@ -371,7 +371,8 @@ public sealed class TriggerSystemTests
             }
         }
 
-        Assert.True(expected.Count > 60, "the field should hold many pairs");
+        Assert.True(expected.Count > (withFieldWideBody ? 60 : 30), $"the field should hold many pairs, not {expected.Count}");
+        Assert.True(expected.Count(p => p.Item1 == 0) > 5, "the widest zone should hold several bodies");
         Assert.Equal(expected.OrderBy(p => p).ToList(), entered.OrderBy(p => p).ToList());
     }
 
