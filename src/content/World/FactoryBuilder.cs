@@ -42,8 +42,9 @@ internal sealed class FactoryBuilder
         _timing = timing;
     }
 
-    public Factory Build(SceneObject area, BalanceBuilding design, Vector3 position, Color bodyColor, List<NavObstacle> obstacles)
+    public Factory Build(SceneObject area, BalanceBuilding design, BuildingRecord record, List<NavObstacle> obstacles)
     {
+        var position = record.Position;
         var root = SceneKit.Child(area, design.Name, position);
         var factory = root.AddComponent<Factory>();
         factory._recipe = new Recipe
@@ -53,7 +54,7 @@ internal sealed class FactoryBuilder
         };
         factory._parametersContainer._parameters = _kinds.Parameters(design);
 
-        factory._buildingView = View(root, design, bodyColor, out var moving);
+        factory._buildingView = View(root, design, record, out var moving);
         factory._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
         _slots.Landing(root, factory._buildingView.Object, BodySize.Y + 0.4f, new Vector3(0f, 0f, -1.2f));
         factory._upgraders = UpgradeRow(root, design);
@@ -76,12 +77,12 @@ internal sealed class FactoryBuilder
         return upgraders;
     }
 
-    private static FactoryView View(SceneObject root, BalanceBuilding design, Color bodyColor, out ObjectAnimation[] moving)
+    private static FactoryView View(SceneObject root, BalanceBuilding design, BuildingRecord record, out ObjectAnimation[] moving)
     {
         var viewObject = SceneKit.Child(root, "View");
         var view = viewObject.AddComponent<FactoryView>();
         SceneKit.Footprint(viewObject, BodyCenter, BodySize);
-        SceneKit.Mesh(viewObject, "Body", MeshShape.Box, bodyColor, BodySize, BodyCenter);
+        SceneKit.Mesh(viewObject, "Body", MeshShape.Box, record.Body, BodySize, BodyCenter);
         SceneKit.Mesh(viewObject, "Roof", MeshShape.Box, Palette.Roof, new Vector3(4.4f, 0.35f, 3.4f), BodyCenter + new Vector3(0f, 1.55f, 0f));
         SceneKit.Mesh(viewObject, "Door", MeshShape.Box, Palette.Trunk, new Vector3(1f, 1.6f, 0.1f), new Vector3(0f, 0.8f, -0.32f));
         SceneKit.Mesh(viewObject, "Sign", MeshShape.Cylinder, Palette.Wall, new Vector3(1.3f, 0.12f, 1.3f), BodyCenter + new Vector3(0f, 1.78f, 0f));
@@ -90,7 +91,7 @@ internal sealed class FactoryBuilder
         view._productionItemView = product;
         // On the front wall over the door: a name on the roof reaches into the labels of whatever stands behind.
         SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, new Vector3(0f, 2.2f, BodyCenter.Z - BodySize.Z / 2f - 0.05f));
-        moving = FactoryLooks.Add(viewObject, design.Product!);
+        moving = record.Look!(viewObject);
         return view;
     }
 
