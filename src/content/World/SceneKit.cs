@@ -44,12 +44,13 @@ internal static class SceneKit
     }
 
     /// <summary>
-    /// A picture lying on a pad's top, its upper edge turned <paramref name="yaw"/> degrees from the far side (+Z)
-    /// towards +X; a pad's kind shows in it without its colour.
+    /// A picture lying on a pad's top, <paramref name="along"/> metres towards the far side (+Z) from its middle,
+    /// its upper edge turned <paramref name="yaw"/> degrees from the far side towards +X; a pad's kind shows in it
+    /// without its colour.
     /// </summary>
-    public static SpriteDisplay PadSymbol(SceneObject pad, Sprite sprite, float size, float yaw)
+    public static SpriteDisplay PadSymbol(SceneObject pad, Sprite sprite, float size, float yaw, float along = 0f)
     {
-        var symbol = Add<SpriteDisplay>(pad, "Symbol", new Vector3(0f, 0.09f, 0f));
+        var symbol = Add<SpriteDisplay>(pad, "Symbol", new Vector3(0f, 0.09f, along));
         symbol.Sprite = sprite;
         symbol.Tint = Palette.PadSymbol;
         symbol.Size = new Vector2(size, size);

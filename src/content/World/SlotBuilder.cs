@@ -81,9 +81,10 @@ internal sealed class SlotBuilder
         var view = slot.AddComponent<UpgradeSlotView>();
         module._upgradeSlotView = view;
         view._consumeCostEffect = PayZone(slot, 1.9f);
-        // A disc with an arrow pointing up, as the gains of upgrades show.
+        // A disc with an arrow pointing up, as the gains of upgrades show; small and at the far side, clear of the
+        // value and the gain standing over the pad.
         SceneKit.Pad(slot, "Pad", Palette.PadUpgrade, 1.9f, Vector3.Zero);
-        SceneKit.PadSymbol(slot, _sprites.ArrowUp, 0.9f, 0f);
+        SceneKit.PadSymbol(slot, _sprites.ArrowUp, 0.5f, 0f, 0.55f);
 
         var (iconSprite, iconColor) = WorldKinds.Look(_sprites, upgrader.Parameter);
         // Three rows, nearest the camera first: the gain, then the icon with the value, then the price or "MAX".
