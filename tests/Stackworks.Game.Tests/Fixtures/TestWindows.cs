@@ -240,6 +240,7 @@ public sealed class TestWindows
         Music = Scene.Add<SoundPlayer>("Music", sound.Object);
         Music.Clip = new SoundClip("Music", new float[SoundClip.SampleRate * 10]);
         Music.Loop = true;
+        Music.Channel = AudioChannel.Music;
         sound._musicAudioSource = Music;
     }
 }
