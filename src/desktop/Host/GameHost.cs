@@ -48,6 +48,7 @@ public sealed class GameHost
         // A folder this copy could not lock may be another's: nothing at all is written to it.
         var writable = folderLock.Problem == null;
         using var logFile = writable ? LogFile.TryOpen(dataDir) : null;
+        EngineLog.FullTextFile = logFile?.Path;
         Action<LogLine> toFile = line => logFile?.Write(DateTime.Now, line);
         EngineLog.AddListener(toFile);
         EngineLog.AddListener(_log.Add);
@@ -76,6 +77,7 @@ public sealed class GameHost
             EngineLog.RemoveListener(_log.Add);
             EngineLog.RemoveListener(toFile);
             EngineLog.ConsoleLevel = consoleLevel;
+            EngineLog.FullTextFile = null;
         }
     }
 

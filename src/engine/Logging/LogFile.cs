@@ -70,8 +70,8 @@ public sealed class LogFile : IDisposable
 
             _writer!.Write(time.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
             _writer.Write(line.Level switch { LogLevel.Error => " error   ", LogLevel.Warning => " warning ", _ => " info    " });
-            // One line of the file for one line of the log, whatever the text holds.
-            _writer.WriteLine(line.Text.ReplaceLineEndings(" | "));
+            // The entry whole: a stack trace continues on the lines below its first one.
+            _writer.WriteLine(line.Text.ReplaceLineEndings(_writer.NewLine));
         }
         catch (Exception e) when (IsFileProblem(e))
         {
