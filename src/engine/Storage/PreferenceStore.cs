@@ -443,7 +443,7 @@ public sealed class PreferenceStore
     // access denied), a lock held on the file elsewhere.
     private static bool IsHeld(Exception e) =>
         e is UnauthorizedAccessException ||
-        (e is IOException && e.GetType() == typeof(IOException) && (e.HResult is SharingViolation or LockViolation || e.HResult == WouldBlock));
+        (e.GetType() == typeof(IOException) && (e.HResult is SharingViolation or LockViolation || e.HResult == WouldBlock));
 
     private const int SharingViolation = unchecked((int)0x80070020);
     private const int LockViolation = unchecked((int)0x80070021);
