@@ -12,7 +12,8 @@
 # Needs root for apt-get only when Wine, Xvfb or xdotool is missing.
 # Usage: tests/windows/wine-check.sh [--tree DIR] [dump] [input] [held]     (default: all three)
 #   --tree DIR  build the game from another checkout (say, another branch's worktree) instead of this one
-# WINE_CHECK_DISPLAYS="FIRST LAST" picks the X display numbers to try (default 240 280).
+# WINE_CHECK_DISPLAYS="FIRST LAST" picks the X display numbers to try (default 240 280); CLICKS and TAPS the counts;
+# WINE_CHECK_KEEP=DIR keeps the runs' logs, dumps and data folders there.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 HERE="$PWD"
@@ -47,6 +48,11 @@ export WINEPREFIX="$WORK/wine"
 export WINEDEBUG=-all
 stop_all() {
   wineserver -k 2>/dev/null || true
+  if [ -n "${WINE_CHECK_KEEP:-}" ]; then
+    mkdir -p "$WINE_CHECK_KEEP"
+    (cd "$WORK" && find . -maxdepth 2 \( -name '*.log' -o -name '*.json' -o -name '*.held' -o -name 'prefs.json*' \) \
+      ! -path './build-*' ! -path './*-x64/*' -exec cp --parents {} "$WINE_CHECK_KEEP" \;)
+  fi
   stop_virtual_display
 }
 trap stop_all EXIT
