@@ -77,8 +77,11 @@ LINUX_GAME="$WORK/linux-x64/Stackworks.Desktop"
 HOLDER="$WORK/holder/Stackworks.FileHolder.exe"
 PLAYTHROUGH="$TREE/tests/playthrough/playthrough.txt"
 REPLAY=(--dt 0.016666668 --seed 12345)
-# Made without a display, so that no installer for Mono or Gecko asks (the game brings its own runtime).
+# Made without a display, so that no installer for Mono or Gecko asks (the game brings its own runtime). A window
+# opened while the new prefix's own programs are still starting is refused (by GLFW and SDL alike), as it never is on
+# a booted Windows: wait until they are done.
 env -u DISPLAY wineboot -i >"$WORK/wineboot.log" 2>&1
+wineserver -w
 
 # How long a run may take before it counts as hung: only a broken one comes near it.
 LIMIT=300
