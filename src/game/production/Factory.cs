@@ -16,6 +16,9 @@ public class Factory : Building
 
     public FactoryStorage FactoryStorage => ProductionModule.FactoryStorage;
 
+    /// <summary>Products made since this run of the game began (a loaded game starts again from none).</summary>
+    public int ProducedCount => ProductionModule.ProducedCount;
+
     private FactoryProductionModule ProductionModule =>
         _productionModule ?? throw new InvalidOperationException($"{Object.Name} has no production module.");
 
