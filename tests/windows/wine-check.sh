@@ -249,13 +249,16 @@ check_held() {
   check_save "after the hold at start" "$WORK/before-hold.json" "$WORK/after-hold.json" at-start
 }
 
+echo "wine-check: built and Wine ready in $SECONDS s"
 for part in $PARTS; do
+  started=$SECONDS
   case "$part" in
     dump) check_dump ;;
     input) check_input ;;
     held) check_held ;;
     *) echo "wine-check: unknown part '$part' (dump, input, held)" >&2; exit 2 ;;
   esac
+  echo "wine-check: $part took $((SECONDS - started)) s"
 done
 
 if [ "$FAILED" = 0 ]; then
