@@ -16,6 +16,9 @@ public class Factory : Building
 
     public FactoryStorage FactoryStorage => ProductionModule.FactoryStorage;
 
+    /// <summary>Products made and on their way to the output.</summary>
+    public int InConveyorCount => ProductionModule.InConveyorCount;
+
     private FactoryProductionModule ProductionModule =>
         _productionModule ?? throw new InvalidOperationException($"{Object.Name} has no production module.");
 

@@ -36,6 +36,8 @@ public class FactoryProductionModule : Component
 
     public FactoryStorage FactoryStorage => _factoryStorage ?? throw new InvalidOperationException($"{Object.Name} has no output storage.");
 
+    public int InConveyorCount => _inConveyorItemsCount;
+
     protected Factory Owner => _factory ?? throw new InvalidOperationException($"{Object.Name} has not been initialised.");
 
     protected float ProductionTime => Owner.GetParameter(ParameterType.ProductionTime)!.GetFloatValue();
