@@ -73,6 +73,7 @@ public sealed class WorldBuilder
         Game = game;
         var joystick = Joystick(gameObject);
         var ui = WindowsBuilder.Build(gameObject, _sprites);
+        ui._keyBindings!._joystick = joystick;
 
         var worldObject = SceneKit.Child(gameObject, "World");
         var world = worldObject.AddComponent<WorldSystem>();
@@ -136,7 +137,7 @@ public sealed class WorldBuilder
         game._loadingScreen = LoadingScreenBuilder.Build(gameObject, _sprites);
         game._uiSystem = ui;
         QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
-        BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
+        ui.GameScreen._keyHint!._leftNeighbour = BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
         ContentCheck.Run(_buildings, _kinds.Items);
     }
 
@@ -322,6 +323,7 @@ public sealed class WorldBuilder
         music.Clip = SoundSynth.CreateMusicLoop();
         music.Loop = true;
         music.Volume = 0.6f;
+        music.Channel = AudioChannel.Music;
         sound._musicAudioSource = music;
         sound._soundAudioSource = SceneKit.Add<SoundPlayer>(sound.Object, "Sounds");
         sound._upgradeSound = SoundSynth.CreateUpgradeChime();

@@ -11,12 +11,7 @@ namespace Stackworks.Desktop.Host;
 /// </summary>
 public sealed class InputScript
 {
-    private static readonly Dictionary<string, Key> KeyNames = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["w"] = Key.W, ["a"] = Key.A, ["s"] = Key.S, ["d"] = Key.D,
-        ["up"] = Key.Up, ["down"] = Key.Down, ["left"] = Key.Left, ["right"] = Key.Right,
-        ["escape"] = Key.Escape, ["space"] = Key.Space, ["enter"] = Key.Enter, ["f11"] = Key.F11, ["p"] = Key.P, ["pause"] = Key.Pause,
-    };
+    private static readonly Dictionary<string, Key> KeyNames = ScriptKeyNames();
 
     private InputScript(List<ScriptCommand> commands) => Commands = commands;
 
@@ -26,6 +21,24 @@ public sealed class InputScript
 
     /// <summary>Far above any script (the whole play-through is some tens of kilobytes).</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    // The keys by their lower-case names ("i", "7", "tab"), the arrows, and the gamepad's buttons as "pad-south",
+    // "pad-start", "pad-up" (the d-pad), "pad-left-shoulder".
+    private static Dictionary<string, Key> ScriptKeyNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var name = key.ToString();
+            if (name.StartsWith("Digit", StringComparison.Ordinal))
+                name = name["Digit".Length..];
+            else if (KeyInfo.IsGamepadButton(key))
+                name = "pad-" + string.Concat(name["Pad".Length..].Select((c, i) => i > 0 && char.IsUpper(c) ? "-" + c : c.ToString()));
+            names[name.ToLowerInvariant()] = key;
+        }
+
+        return names;
+    }
 
     public static InputScript Load(string path)
     {

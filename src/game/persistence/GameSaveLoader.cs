@@ -122,8 +122,7 @@ public sealed class GameSaveLoader
         }
         catch (Exception e)
         {
-            EngineLog.Error("Save exception: " + e.Message);
-            LogStackTrace(e.StackTrace);
+            EngineLog.Error("Save exception: " + e.Message + ". Stacktrace: " + e.StackTrace);
             return string.Empty;
         }
         finally
@@ -169,17 +168,10 @@ public sealed class GameSaveLoader
         }
     }
 
-    // One error line for the player; the trace, many lines long, is for the log only.
+    // The trace rides in the error line itself; the console shows only its first line, the log file all of it.
     private static void ReportLoadFailure(string message, string? stackTrace)
     {
-        EngineLog.Error("Load exception: " + message);
-        LogStackTrace(stackTrace);
+        EngineLog.Error("Load exception: " + message + ". Stacktrace: " + stackTrace);
         EngineLog.Info("Loading is failed. Saving will be skip. All next progress will be lost.");
-    }
-
-    private static void LogStackTrace(string? stackTrace)
-    {
-        if (!string.IsNullOrEmpty(stackTrace))
-            EngineLog.Info("Stacktrace: " + stackTrace);
     }
 }

@@ -19,6 +19,9 @@ public class Factory : Building
     /// <summary>Products made and on their way to the output.</summary>
     public int InConveyorCount => ProductionModule.InConveyorCount;
 
+    /// <summary>Products made since this run of the game began (a loaded game starts again from none).</summary>
+    public int ProducedCount => ProductionModule.ProducedCount;
+
     private FactoryProductionModule ProductionModule =>
         _productionModule ?? throw new InvalidOperationException($"{Object.Name} has no production module.");
 

@@ -1,3 +1,5 @@
+using Stackworks.Engine.Storage;
+
 namespace Stackworks.Game.Services;
 
 /// <summary>
@@ -23,7 +25,11 @@ public sealed class AnalyticsApp
     {
         var sent = new AnalyticsEvent(name, parameterName, parameterValue, _clock());
         if (_filePath != null)
-            File.AppendAllText(_filePath, sent.ToJson() + "\n");
+        {
+            using var file = new StreamWriter(RegularFile.OpenToAppend(_filePath));
+            file.Write(sent.ToJson() + "\n");
+        }
+
         _sentEvents.Add(sent);
     }
 }

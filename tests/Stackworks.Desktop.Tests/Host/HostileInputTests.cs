@@ -84,7 +84,7 @@ public sealed class HostileInputTests : IDisposable
 
         var dump = Play(["at 1 click-ui AcceptButton", "at 2 quit"]);
 
-        Assert.Equal(["Load exception: the stored save is not a text"], Errors(dump));
+        Assert.Equal(["Load exception: the stored save is not a text. Stacktrace: "], Errors(dump));
         Assert.Contains("Loading is failed. Saving will be skip. All next progress will be lost.", Lines(dump));
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
     }

@@ -34,7 +34,7 @@ public class InputScriptTests
     [InlineData("at -1 quit", "bad time")]
     [InlineData("at 1 jump", "unknown command")]
     [InlineData("at 1 joystick 2 0", "-1..1")]
-    [InlineData("at 1 key q down", "unknown key")]
+    [InlineData("at 1 key f12 down", "unknown key")]
     [InlineData("at 1 key w sideways", "down")]
     [InlineData("at 1 pointer press 1 2", "pointer action")]
     [InlineData("at 1 click 1", "takes 2")]

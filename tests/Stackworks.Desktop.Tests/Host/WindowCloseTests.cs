@@ -43,4 +43,33 @@ public sealed class WindowCloseTests : IDisposable
         var save = PreferenceStore.Open(alone).GetString("save");
         return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(save));
     }
+
+    // The game plays on while the window is in the background; the pause's save is the only one holding the
+    // payment as it stood when the player looked away.
+    [Fact]
+    public void A_pause_in_the_middle_of_a_payment_saves_the_progress_made_so_far()
+    {
+        var dataDir = Path.Combine(_root, "data");
+        var script = Path.Combine(_root, "input.txt");
+        File.WriteAllLines(script, ["at 0.5 click-ui AcceptButton", "at 1 walk-to TreeFarmBuildSlot"]);
+        var options = CommandLineOptions.Parse(["--data-dir", dataDir, "--input", script, "--dt", "0.0166666667"]);
+        var window = new FakeWindow { PausedFrom = 2.2, ClosedAt = 4 };
+
+        Assert.Equal(0, new GameHost(options).Run(window));
+
+        var main = Path.Combine(dataDir, PreferenceStore.FileName);
+        int Left(string file) => Convert.ToInt32(Node(SavedGame(file), "World", "Area_0", "Raw_0", "Builder", "Costs")[0]);
+        Assert.Equal(0, Left(main));
+        var atPause = Left(PreferenceStore.BackupPath(main, 1));
+        var atAcceptance = Left(PreferenceStore.BackupPath(main, 2));
+        Assert.True(atPause > 0 && atPause < atAcceptance, $"left to pay: {atAcceptance} at acceptance, {atPause} at the pause");
+    }
+
+    private static List<object?> Node(string json, params string[] keys)
+    {
+        object? node = JsonReader.Parse(json);
+        foreach (var key in keys)
+            node = ((Dictionary<string, object?>)node!)[key];
+        return (List<object?>)node!;
+    }
 }

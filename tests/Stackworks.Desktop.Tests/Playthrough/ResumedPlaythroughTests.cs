@@ -1,3 +1,4 @@
+using Stackworks.Desktop.Playthrough;
 using Stackworks.Engine.Logging;
 using Xunit.Abstractions;
 

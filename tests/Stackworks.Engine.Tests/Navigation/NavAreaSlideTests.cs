@@ -120,4 +120,50 @@ public class NavAreaSlideTests
         Assert.Equal(nx, normal.X, 1e-3f);
         Assert.Equal(nz, normal.Z, 1e-3f);
     }
+
+    // One push of a whole distance goes where the same distance in many small pushes goes: into a corner it
+    // slides round, and round a curved surface it follows it instead of leaving it along a chord.
+    [Theory]
+    [InlineData(10f, 90)]
+    [InlineData(-25f, 90)]
+    [InlineData(40f, 60)]
+    public void A_long_push_goes_where_the_same_distance_in_short_pushes_goes(float angle, int frames)
+    {
+        NavArea area = Build(NavObstacle.Circle(At(3f, 0f), 1f), NavObstacle.Box(At(-2f, 6f), new Vector2(8f, 1f)));
+        Vector3 step = Direction(angle) * Step;
+
+        Vector3 walked = Push(area, At(0f, 0f), step, frames);
+        Vector3 pushed = area.Slide(At(0f, 0f), step * frames);
+
+        Assert.True(Vector3.Distance(walked, pushed) < 0.3f, $"walked to {walked}, one push to {pushed}");
+    }
+
+    // A switched-off obstacle is not there for the slide either: no surface of it turns a push.
+    [Theory]
+    [InlineData(9f, 2f, 30f)]
+    [InlineData(9f, 2.5f, -30f)]
+    [InlineData(9f, 4f, 60f)]
+    [InlineData(8.9f, 2f, 0f)]
+    public void A_disabled_obstacle_bends_no_slide(float x, float z, float angle)
+    {
+        NavArea without = Build();
+        NavArea switchedOff = Build();
+        switchedOff.SetObstacleEnabled(switchedOff.AddObstacle(NavObstacle.Circle(At(9f, z + 1.2f), 1f)), false);
+        Vector3 step = Direction(angle) * Step;
+
+        Assert.Equal(Push(without, At(x, z), step, 30), Push(switchedOff, At(x, z), step, 30));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, float.NaN, 0f)]
+    [InlineData(0f, 0f, 0f, float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity, 0f, 1f, 0f)]
+    public void A_slide_from_or_by_no_number_is_refused(float x, float z, float dx, float dz)
+    {
+        NavArea area = Build();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => area.Slide(At(x, z), At(dx, dz)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => area.Move(At(x, z), At(dx, dz)));
+    }
 }

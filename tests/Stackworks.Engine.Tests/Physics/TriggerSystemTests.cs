@@ -323,8 +323,12 @@ public sealed class TriggerSystemTests
         Assert.Equal(["Becoming.Enter Body", "Body.Enter Becoming"], Triggers());
     }
 
-    [Fact]
-    public void Many_zones_and_bodies_of_every_size_pair_up_exactly_as_their_distances_say()
+    // Without the wide body, the zones too wide to file by cells are found by their own path, not because
+    // a body near everything has every zone visited.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Many_zones_and_bodies_of_every_size_pair_up_exactly_as_their_distances_say(bool withFieldWideBody)
     {
         using var test = new TestScene();
         var random = new Random(7);
@@ -349,7 +353,7 @@ public sealed class TriggerSystemTests
             var obj = test.Create("Body" + i);
             obj.Node.Position = new Vector3(random.NextSingle() * 80f - 40f, random.NextSingle() * 2f, random.NextSingle() * 80f - 40f);
             var body = obj.AddComponent<SphereCollider>();
-            body.Radius = i == 0 ? radii[4] : radii[random.Next(3)];
+            body.Radius = i == 0 && withFieldWideBody ? radii[4] : radii[random.Next(3)];
             bodies.Add(body);
             obj.AddComponent(new PairLog(entered, i, zone: false));
         }
@@ -367,7 +371,7 @@ public sealed class TriggerSystemTests
             }
         }
 
-        Assert.True(expected.Count > 60, "the field should hold many pairs");
+        Assert.True(expected.Count > 30, "the field should hold many pairs");
         Assert.Equal(expected.OrderBy(p => p).ToList(), entered.OrderBy(p => p).ToList());
     }
 

@@ -27,6 +27,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Sound", 1);
         store.SetInt("Music", 0);
         store.SetInt("Low", int.MinValue);
+        store.SetInt("High", int.MaxValue);
         store.SetString("Gone", "soon");
         store.DeleteKey("Gone");
 
@@ -37,6 +38,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("Sound"));
         Assert.Equal(0, reopened.GetInt("Music", 7));
         Assert.Equal(int.MinValue, reopened.GetInt("Low"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("High"));
         Assert.False(reopened.HasKey("Gone"));
         Assert.Empty(_test.Log);
     }

@@ -2,7 +2,7 @@ using Stackworks.Content.Balance;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Stacks;
 
-namespace Stackworks.Desktop.Tests.Playthrough;
+namespace Stackworks.Desktop.Playthrough;
 
 /// <summary>A place where the player pays: a building's build slot or one of its upgrade slots.</summary>
 internal sealed class CostSite
@@ -36,10 +36,16 @@ internal sealed class CostSite
 
     public int Level => _module is BuildingParameterUpgrader upgrader ? upgrader.LevelIndex : 0;
 
+    /// <summary>How many purchases were made here: the build (one or none), or the upgrade levels bought.</summary>
+    public int Bought => IsBuild ? (IsDone ? 1 : 0) : Level;
+
     public bool IsDone => Upgrader == null ? Building.State == BuildingState.Working : Level >= Upgrader.Levels.Count - 1;
 
     /// <summary>The slot takes payments now: its area is open and what it sells is not bought yet.</summary>
     public bool IsOpen => !IsDone && _module.Object.ActiveInHierarchy;
+
+    /// <summary>The slot stands in an open part of the world, whether or not it still sells anything.</summary>
+    public bool IsShown => _module.Object.ActiveInHierarchy;
 
     /// <summary>The lines of the current price that still need items, with the amounts still to pay.</summary>
     public List<(ItemInfo Item, int Amount)> Needs()

@@ -7,7 +7,7 @@ using Stackworks.Game.Core;
 using Stackworks.Game.Production;
 using Stackworks.Game.Stacks;
 
-namespace Stackworks.Desktop.Tests.Playthrough;
+namespace Stackworks.Desktop.Playthrough;
 
 /// <summary>
 /// What a player can see of the running world, read through the game's public face: the cost slots and what
@@ -53,6 +53,9 @@ internal sealed class PlaythroughWorld
 
     public IEnumerable<ItemInfo> Items => _items.Values;
 
+    /// <summary>Every factory, by the kind it makes.</summary>
+    public IReadOnlyDictionary<ItemInfo, Factory> Producers => _producers;
+
     public Building Home { get; }
 
     public bool IsComplete => Sites.All(s => s.IsDone);
@@ -69,6 +72,20 @@ internal sealed class PlaythroughWorld
         }
 
         return false;
+    }
+
+    /// <summary>What the factories' outputs and inputs hold of the kind.</summary>
+    public int Stored(ItemInfo item)
+    {
+        var count = 0;
+        foreach (var factory in _producers.Values)
+        {
+            if (factory.Recipe.ResultItem == item)
+                count += factory.FactoryStorage.GetObjectsCount();
+            count += factory.GetResourcesStorage(item)?.GetObjectsCount() ?? 0;
+        }
+
+        return count;
     }
 
     public int Held(ItemInfo item) => GameSystem.Instance!.Player.GetItemsAmountInBackpack(item);
