@@ -103,15 +103,19 @@ public sealed class RestartResumeTests : IDisposable
         AssertSameContents(new(Contents(quit).Where(others).ToDictionary()), new(Contents(restarted).Where(others).ToDictionary()));
     }
 
-    // A product on its way along a conveyor at the quit (one at most: a cycle outlasts the ride) is in the output after
-    // the restart; the dump counts only what has landed.
-    private static void AssertSameContents(SortedDictionary<string, int> quit, SortedDictionary<string, int> restarted)
+    // A product on its way out of a machine at the quit (cycles may overlap, so several) lands in the output after the
+    // restart: the dump counts only what has landed, so an output is checked against what the store kept for it.
+    private void AssertSameContents(SortedDictionary<string, int> quit, SortedDictionary<string, int> restarted)
     {
+        var stored = (Dictionary<string, object?>)JsonReader.Parse(PreferenceStore.Open(DataDir).GetString(GameSaveLoader.CARRIED_KEY))!;
+        var outputs = stored.Values.OfType<Dictionary<string, object?>>().SelectMany(area => area)
+            .Where(b => b.Value is Dictionary<string, object?> node && node.ContainsKey("Output"))
+            .ToDictionary(b => b.Key + " output", b => Convert.ToInt32(((Dictionary<string, object?>)b.Value!)["Output"]));
         Assert.Equal(quit.Keys, restarted.Keys);
         foreach (var (place, count) in quit)
         {
             if (place.EndsWith(" output", StringComparison.Ordinal))
-                Assert.InRange(restarted[place], count, count + 1);
+                Assert.InRange(restarted[place], count, Math.Max(count, outputs.GetValueOrDefault(place)));
             else
                 Assert.True(count == restarted[place], $"{place}: {count} at the quit, {restarted[place]} after the restart");
         }
