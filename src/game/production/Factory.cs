@@ -16,6 +16,9 @@ public class Factory : Building
 
     public FactoryStorage FactoryStorage => ProductionModule.FactoryStorage;
 
+    /// <summary>What keeps the factory still, as its sign shows it.</summary>
+    public FactoryWaitReason WaitReason => ProductionModule.WaitReason;
+
     /// <summary>Products made and on their way to the output.</summary>
     public int InConveyorCount => ProductionModule.InConveyorCount;
 
