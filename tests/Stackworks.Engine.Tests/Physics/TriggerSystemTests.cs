@@ -383,17 +383,23 @@ public sealed class TriggerSystemTests
 
     // The box's corners lie far from its centre, in cells of their own: a turned box's bounds must reach them.
     [Theory]
-    [InlineData(45f, 0f, 0f)]
-    [InlineData(0f, 30f, 0f)]
-    [InlineData(0f, 0f, 40f)]
-    [InlineData(30f, 60f, 20f)]
-    public void A_body_in_any_corner_of_a_long_turned_box_enters_it(float yaw, float pitch, float roll)
+    [InlineData(45f, 0f, 0f, 1f)]
+    [InlineData(0f, 30f, 0f, 1f)]
+    [InlineData(0f, 0f, 40f, 1f)]
+    [InlineData(30f, 60f, 20f, 1f)]
+    [InlineData(0f, 0f, 0f, 3f)]
+    [InlineData(80f, 10f, 0f, 2.5f)]
+    [InlineData(20f, 70f, 50f, 3f)]
+    [InlineData(0f, 0f, 60f, 3f)]
+    public void A_body_in_any_corner_of_a_long_turned_box_enters_it(float yaw, float pitch, float roll, float scale)
     {
         using var test = new TestScene();
         var zone = (BoxCollider)Zone(test, "box", new Vector3(1f, 0f, 2f));
-        zone.Size = new Vector3(14f, 3f, 5f);
+        zone.Size = new Vector3(14f, 9f, 6f) / scale;
+        zone.Node.LocalScale = new Vector3(scale);
         zone.Node.LocalEulerAngles = new Vector3(pitch, yaw, roll);
-        var inward = zone.Size / 2f - new Vector3(0.3f);
+        // Local corners 0.3 m inside each face, whatever the scale.
+        var inward = zone.Size / 2f - new Vector3(0.3f / scale);
         for (var corner = 0; corner < 8; corner++)
         {
             var local = inward * new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
@@ -418,6 +424,21 @@ public sealed class TriggerSystemTests
         test.RunFrames(1);
 
         Assert.Contains("Zone.Enter Body", Triggers());
+    }
+
+    [Fact]
+    public void A_destroyed_zone_s_body_hears_the_exit_and_the_zone_s_own_components_hear_nothing_after_their_end()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        Body(test, Vector3.Zero);
+        test.RunFrames(1);
+        _calls.Clear();
+
+        test.Scene.Destroy(zone.Object);
+        test.RunFrames(2);
+
+        Assert.Equal(["Zone.Disable", "Zone.Destroy", "Body.Exit Zone"], _calls.Where(c => !c.EndsWith(".Frame", StringComparison.Ordinal) && !c.EndsWith(".Late", StringComparison.Ordinal) && !c.Contains(".Stay")));
     }
 
     [Fact]
