@@ -147,9 +147,9 @@ internal sealed class FactoryBuilder
         var signObject = SceneKit.Child(works, "WaitSign");
         var sign = signObject.AddComponent<FactoryWaitSign>();
         sign._productionModule = module;
-        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, new Color(0.95f, 0.5f, 0.1f), OutputSign);
+        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, Palette.FullSign, OutputSign);
         if (design.Inputs.Count > 0)
-            sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, new Color(0.95f, 0.3f, 0.25f), InputSign);
+            sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, Palette.EmptySign, InputSign);
     }
 
     // A white badge with the icon on it, and the word under it.
@@ -171,7 +171,9 @@ internal sealed class FactoryBuilder
     private FactoryStorage OutputStorage(SceneObject works)
     {
         var output = SceneKit.Child(works, works.Node.Parent!.Object.Name + "Output", OutputPad);
-        SceneKit.Pad(output, "Pad", Palette.PadOutput, 1.8f, Vector3.Zero);
+        // A diamond with a box on it: where the products come out.
+        SceneKit.SquarePad(output, "Pad", Palette.PadOutput, 1.5f, 45f);
+        SceneKit.PadSymbol(output, _sprites.Box, 0.8f, 0f);
         SceneKit.Zone(output, new Vector3(1.8f, 3f, 1.8f));
         var storage = output.AddComponent<FactoryStorage>();
         storage._stackSlot = StorageBuilder.Slot(output, 2, 2, 0.55f);
@@ -182,7 +184,9 @@ internal sealed class FactoryBuilder
     private ResourcesStorage InputStorage(SceneObject works, int index)
     {
         var input = SceneKit.Child(works, works.Node.Parent!.Object.Name + "Input" + index, InputPads[index]);
+        // A disc with an arrow pointing into the factory: where its material goes in.
         SceneKit.Pad(input, "Pad", Palette.PadInput, 1.8f, Vector3.Zero);
+        SceneKit.PadSymbol(input, _sprites.Arrow, 0.9f, -90f);
         SceneKit.Zone(input, new Vector3(1.8f, 3f, 1.8f));
         var storage = input.AddComponent<ResourcesStorage>();
         storage._stackSlot = StorageBuilder.Slot(input, 2, 2, 0.55f);

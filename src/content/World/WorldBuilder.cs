@@ -383,7 +383,7 @@ public sealed class WorldBuilder
         rect.Pivot = new Vector2(0.5f, 1f + QuestMarkerGap / QuestMarkerSize);
         var image = pointerObject.AddComponent<UIImage>();
         image.Sprite = _sprites.ArrowDown;
-        image.Color = new Color(1f, 0.55f, 0.15f);
+        image.Color = Palette.Marker;
         var pointer = pointerObject.AddComponent<QuestPointer>();
         pointer._pointerRectTransform = rect;
         pointer._pointerImage = image;
