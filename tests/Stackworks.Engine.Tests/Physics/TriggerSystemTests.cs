@@ -458,6 +458,27 @@ public sealed class TriggerSystemTests
     }
 
     [Fact]
+    public void A_body_switched_back_on_and_moved_by_an_earlier_zone_s_exit_is_tested_where_it_stands_now()
+    {
+        using var test = new TestScene();
+        var body = Body(test, Vector3.Zero);
+        var first = Zone(test, "sphere", Vector3.Zero, "First");
+        Zone(test, "sphere", Vector3.Zero, "Second");
+        test.RunFrames(1);
+        first.Object.AddComponent(new ExitAction(() =>
+        {
+            body.Enabled = true;
+            body.Node.Position = Outside * 3f;
+        }));
+        _calls.Clear();
+
+        body.Enabled = false;
+        test.RunFrames(1);
+
+        Assert.Equal(["First.Exit Body", "Body.Exit First", "Second.Exit Body", "Body.Exit Second"], Triggers());
+    }
+
+    [Fact]
     public void A_disabled_listener_hears_no_enter_or_stay_but_hears_the_exit()
     {
         using var test = new TestScene();
@@ -524,6 +545,12 @@ public sealed class TriggerSystemTests
     private sealed class EnterAction(Action action) : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => action();
+    }
+
+    /// <summary>Does something when its object's collider hears an exit.</summary>
+    private sealed class ExitAction(Action action) : Component
+    {
+        protected internal override void OnTriggerExit(Collider other) => action();
     }
 
     /// <summary>Writes (zone number, body number) for each enter a zone hears.</summary>
