@@ -10,6 +10,10 @@ public sealed class GameScreen : Component
 {
     internal UIButton? _settingsButton;
     internal KeyHint? _keyHint;
+    internal GoalView? _goal;
+
+    /// <summary>The goal panel: what to do next and how far the world is.</summary>
+    public GoalView? Goal => _goal;
 
     public void Init()
     {
