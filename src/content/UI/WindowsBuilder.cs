@@ -63,6 +63,7 @@ public static class WindowsBuilder
         screen._keyHint._text = hintLabel;
         screen._keyHint._rect = hint;
         screen._keyHint._rightNeighbour = button;
+        screen._saveNotice = PageNotice(screen.Object, sprites);
         return screen;
     }
 
@@ -108,7 +109,8 @@ public static class WindowsBuilder
         return window;
     }
 
-    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open.
+    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open
+    // (or, over the game screen, that progress could not be saved).
     public static PageNotice PageNotice(SceneObject window, SpriteLibrary sprites)
     {
         var strip = Pinned(window, "PageNotice", new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(0f, -6f));

@@ -30,6 +30,10 @@ public static class RegularFile
         return bytes;
     }
 
+    /// <summary>Whether <paramref name="path"/> is a regular file, or leads to one through its links.</summary>
+    public static bool IsRegular(string path) =>
+        File.Exists(path) && (TypeOf(path, followLinks: true) is not { } type || type == RegularType);
+
     /// <summary>
     /// Whether <paramref name="path"/> itself (not what a link there leads to) is a link, a pipe, a device or a
     /// socket. A missing path, a regular file and a folder are not.
@@ -82,11 +86,14 @@ public static class RegularFile
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
     }
 
-    /// <summary>The file at <paramref name="path"/> opened to append to, made when missing; a link, pipe or device is set aside first.</summary>
+    /// <summary>
+    /// The file at <paramref name="path"/> opened to append to, made when missing; a link, pipe or device is set
+    /// aside first. Unbuffered: each write reaches the file, or fails, at once.
+    /// </summary>
     public static FileStream OpenToAppend(string path)
     {
         SetAsideIfOther(path);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         if (stream.CanSeek)
             return stream;
         // Something took the name between the check and the open.

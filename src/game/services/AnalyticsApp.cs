@@ -1,3 +1,4 @@
+using System.Text;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Game.Services;
@@ -26,8 +27,8 @@ public sealed class AnalyticsApp
         var sent = new AnalyticsEvent(name, parameterName, parameterValue, _clock());
         if (_filePath != null)
         {
-            using var file = new StreamWriter(RegularFile.OpenToAppend(_filePath));
-            file.Write(sent.ToJson() + "\n");
+            using var file = RegularFile.OpenToAppend(_filePath);
+            file.Write(Encoding.UTF8.GetBytes(sent.ToJson() + "\n"));
         }
 
         _sentEvents.Add(sent);

@@ -22,7 +22,6 @@ public sealed class KeysPage : Component
     internal UIButton? _resetButton;
     internal TextLabel? _notice;
     private int _capturing = -1;
-    private long _captureFrame;
 
     /// <summary>A slot waits for its key: the next key or button the player presses is bound to it.</summary>
     public bool IsCapturing => _capturing >= 0;
@@ -49,12 +48,12 @@ public sealed class KeysPage : Component
     }
 
     /// <summary>
-    /// While a slot waits: the first key of its kind pressed after the frame it began waiting is bound to it, or
-    /// refused; a key or button of the other kind, or a press of the pointer, stops the waiting.
+    /// While a slot waits: the first key of its kind pressed is bound to it, or refused; a key or button of the other
+    /// kind, or a press of the pointer, stops the waiting.
     /// </summary>
     public void Capture()
     {
-        if (!IsCapturing || Engine.Frame == _captureFrame)
+        if (!IsCapturing)
             return;
         if (Input.PointerDown)
         {
@@ -83,7 +82,6 @@ public sealed class KeysPage : Component
     private void BeginCapture(int index)
     {
         _capturing = index;
-        _captureFrame = Engine.Frame;
         var action = KeyNames.Of((GameAction)(index / KeyBindings.SlotCount));
         var pad = KeyBindings.IsPadSlot(index % KeyBindings.SlotCount);
         _notice!.Text = pad ? $"Press a gamepad button for {action}" : $"Press a key for {action}";

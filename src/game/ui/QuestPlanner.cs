@@ -93,16 +93,26 @@ internal sealed class QuestPlanner
         if (payable != null)
             return Pay(payable);
 
-        // With nothing that can be had now, the cheapest slot at least shows what it asks for.
-        var goal = Goal(position, achievable: true);
+        var goal = Goal(position, achievable: true, standing: false);
         if (goal == null)
         {
-            goal = Goal(position, achievable: false);
-            return goal == null ? null : Pay(goal);
+            // With nothing that can be had now, the cheapest slot at least shows what it asks for.
+            var shown = Goal(position, achievable: false, standing: false);
+            if (shown != null)
+                return Pay(shown);
+
+            // What is left sells only where the player stands and has just bought a level: that slot takes nothing
+            // before the player walks in again, so the marker leads to what it asks for, and back to it after.
+            goal = Goal(position, achievable: true, standing: true);
+            if (goal == null)
+            {
+                shown = Goal(position, achievable: false, standing: true);
+                return shown == null ? null : Pay(shown);
+            }
         }
 
         var needs = goal.Needs();
-        if (Carries(needs))
+        if (Carries(needs) && !goal.HasStoppedFor(position))
             return Pay(goal);
 
         foreach (var (factory, input) in Chain(needs))
@@ -189,14 +199,15 @@ internal sealed class QuestPlanner
         return nearest;
     }
 
-    // The cheapest purchase, of those whose items can all be had now when asked.
-    private QuestSite? Goal(Vector3 position, bool achievable)
+    // The cheapest purchase, of those whose items can all be had now when asked, and of those the player does not
+    // stand in after a purchase unless asked.
+    private QuestSite? Goal(Vector3 position, bool achievable, bool standing)
     {
         QuestSite? goal = null;
         var best = float.MaxValue;
         foreach (var site in _world.Sites)
         {
-            if (!site.IsOpen || site.HasStoppedFor(position) || (achievable && !Achievable(site)))
+            if (!site.IsOpen || (!standing && site.HasStoppedFor(position)) || (achievable && !Achievable(site)))
                 continue;
             var effort = Effort(site);
             if (effort < best)

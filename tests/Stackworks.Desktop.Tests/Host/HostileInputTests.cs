@@ -32,6 +32,10 @@ public sealed class HostileInputTests : IDisposable
         { "--input {file}", HostileFiles.Zero, "option '--input' cannot read '{file}': {file} is not a regular file" },
         { "--input {file}", HostileFiles.Huge, "option '--input' cannot read '{file}': {file} is larger than 16777216 bytes" },
         { "--dump-state {folder}", "", "option '--dump-state' cannot write '{folder}': it is a folder" },
+        { "--dump-state /dev/full", "", "option '--dump-state' cannot write '/dev/full': it is not a regular file" },
+        { "--dump-state {file}", HostileFiles.Pipe, "option '--dump-state' cannot write '{file}': it is not a regular file" },
+        { "--dump-state /proc/version", "", "option '--dump-state' cannot write '/proc/version': no file can be made in '/proc'" },
+        { "--dump-state /proc/new/dump.json", "", "option '--dump-state' cannot write '/proc/new/dump.json': no file can be made in '/proc'" },
     };
 
     [Theory]

@@ -291,6 +291,8 @@ public sealed class TriggerSystemTests
         var mover = Zone(test, "box", Vector3.Zero, "Mover").Object;
         if (movedZoneComesLater)
             moved = Zone(test, "box", Outside, "Moved").Object;
+        // A zone after both, with the body inside all along: the moved zone's turn comes before its own.
+        Zone(test, "box", Vector3.Zero, "Last");
         // Nothing comes near the far zone for a while, as for most zones of a world.
         mover.Node.Position = Outside * 3f;
         test.RunFrames(3);
@@ -303,7 +305,10 @@ public sealed class TriggerSystemTests
         test.RunFrames(1);
 
         List<string> enters = ["Moved.Enter Body", "Body.Enter Moved"];
-        Assert.Equal(movedZoneComesLater, sameStep.Contains("Moved.Enter Body"));
+        List<string> moverEnters = ["Mover.Enter Body", "Body.Enter Mover"];
+        List<string> lastStays = ["Last.Stay Body 0.016666668", "Body.Stay Last 0.016666668"];
+        // Each zone is visited once a step, in its order: the mover is not visited again for the moved zone.
+        Assert.Equal(movedZoneComesLater ? [.. moverEnters, .. enters, .. lastStays] : [.. moverEnters, .. lastStays], sameStep);
         Assert.Equal(enters, Triggers().Where(c => c.Contains("Moved.Enter") || c.Contains("Enter Moved")).ToList());
     }
 
@@ -371,8 +376,100 @@ public sealed class TriggerSystemTests
             }
         }
 
-        Assert.True(expected.Count > 30, "the field should hold many pairs");
+        Assert.True(expected.Count > (withFieldWideBody ? 60 : 30), $"the field should hold many pairs, not {expected.Count}");
+        Assert.True(expected.Count(p => p.Item1 == 0) > 5, "the widest zone should hold several bodies");
         Assert.Equal(expected.OrderBy(p => p).ToList(), entered.OrderBy(p => p).ToList());
+    }
+
+    // The box's corners lie far from its centre, in cells of their own: a turned box's bounds must reach them.
+    [Theory]
+    [InlineData(45f, 0f, 0f)]
+    [InlineData(0f, 30f, 0f)]
+    [InlineData(0f, 0f, 40f)]
+    [InlineData(30f, 60f, 20f)]
+    public void A_body_in_any_corner_of_a_long_turned_box_enters_it(float yaw, float pitch, float roll)
+    {
+        using var test = new TestScene();
+        var zone = (BoxCollider)Zone(test, "box", new Vector3(1f, 0f, 2f));
+        zone.Size = new Vector3(14f, 3f, 5f);
+        zone.Node.LocalEulerAngles = new Vector3(pitch, yaw, roll);
+        var inward = zone.Size / 2f - new Vector3(0.3f);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = inward * new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+            Body(test, zone.Node.TransformPoint(local), "Corner" + corner).Radius = 0.2f;
+        }
+
+        test.RunFrames(1);
+
+        Assert.Equal(Enumerable.Range(0, 8).Select(c => "Zone.Enter Corner" + c), Triggers().Where(c => c.StartsWith("Zone.", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    public void A_body_that_just_touches_a_zone_is_inside_it(string shape)
+    {
+        using var test = new TestScene();
+        // The sphere's radius is 1 and the box's half size 1: the body's surface meets the zone's at x = 1.
+        Zone(test, shape, Vector3.Zero);
+        Body(test, new Vector3(1.5f, 0f, 0f));
+
+        test.RunFrames(1);
+
+        Assert.Contains("Zone.Enter Body", Triggers());
+    }
+
+    [Fact]
+    public void A_body_switched_off_by_an_earlier_zone_s_enter_enters_no_later_zone()
+    {
+        using var test = new TestScene();
+        var body = Body(test, Outside);
+        var first = Zone(test, "sphere", Vector3.Zero, "First");
+        Zone(test, "sphere", Vector3.Zero, "Second");
+        first.Object.AddComponent(new EnterAction(() => body.Enabled = false));
+        test.RunFrames(1);
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(2);
+
+        Assert.Equal(["First.Enter Body", "Body.Enter First", "First.Exit Body", "Body.Exit First"], Triggers());
+    }
+
+    [Fact]
+    public void A_disabled_listener_hears_no_enter_or_stay_but_hears_the_exit()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        HookLog.On(zone.Object, "Off", _calls).Enabled = false;
+        var body = Body(test, Outside);
+        test.RunFrames(1);
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(2);
+        body.Node.Position = Outside;
+        test.RunFrames(1);
+
+        Assert.Equal(["Off.Exit Body"], Triggers().Where(c => c.StartsWith("Off.", StringComparison.Ordinal)));
+        Assert.Equal(["Zone.Enter Body", "Zone.Stay Body 0.016666668", "Zone.Exit Body"], Triggers().Where(c => c.StartsWith("Zone.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_zone_that_stops_being_a_zone_and_becomes_one_again_in_the_same_place_hears_bodies_again()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        var body = Body(test, Outside * 3f);
+        test.RunFrames(1);
+        zone.IsTrigger = false;
+        test.RunFrames(1);
+        zone.IsTrigger = true;
+        test.RunFrames(1);
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(1);
+
+        Assert.Equal(["Zone.Enter Body", "Body.Enter Zone"], Triggers());
     }
 
     private Collider Zone(TestScene test, string shape, Vector3 position, string name = "Zone")

@@ -32,6 +32,8 @@ public sealed class TestWindows
         GameScreen._keyHint = KeyHint;
         KeyHint._keyBindings = KeyBindings;
         KeyHint._text = KeyHint.Object.AddComponent<TextLabel>();
+        SaveNotice = Notice(scene, GameScreen.Object);
+        GameScreen._saveNotice = SaveNotice;
 
         PrivacyPolicyWindow = scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", ui);
         PrivacyPolicyWindow.Object.SetActive(false);
@@ -157,6 +159,8 @@ public sealed class TestWindows
 
     public GameScreen GameScreen { get; }
 
+    public PageNotice SaveNotice { get; }
+
     public UIButton SettingsButton { get; }
 
     public KeyHint KeyHint { get; }
@@ -236,6 +240,7 @@ public sealed class TestWindows
         Music = Scene.Add<SoundPlayer>("Music", sound.Object);
         Music.Clip = new SoundClip("Music", new float[SoundClip.SampleRate * 10]);
         Music.Loop = true;
+        Music.Channel = AudioChannel.Music;
         sound._musicAudioSource = Music;
     }
 }
