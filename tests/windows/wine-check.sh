@@ -50,7 +50,7 @@ stop_all() {
   wineserver -k 2>/dev/null || true
   if [ -n "${WINE_CHECK_KEEP:-}" ]; then
     mkdir -p "$WINE_CHECK_KEEP"
-    (cd "$WORK" && find . -maxdepth 2 \( -name '*.log' -o -name '*.json' -o -name '*.held' -o -name 'prefs.json*' \) \
+    (cd "$WORK" && find . -maxdepth 2 \( -name '*.log' -o -name '*.json' -o -name '*.held' -o -name 'prefs.json*' -o -name 'stackworks.log.*' \) \
       ! -path './build-*' ! -path './*-x64/*' -exec cp --parents {} "$WINE_CHECK_KEEP" \;)
   fi
   stop_virtual_display
