@@ -39,8 +39,11 @@ public sealed class BalanceEditTests : IDisposable
         var measured = double.Parse(fresh.Milestones.Single(m => m.EndsWith(" " + Building + "BuildSlot", StringComparison.Ordinal)).Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(after > before, $"The kiln was built at {after:0.0} s with the higher price, at {before:0.0} s before.");
         Assert.Equal(measured, after, 0.05);
-        Assert.Contains(ReportComparison.Moved(ReportComparison.Times(_shipped.Report), ReportComparison.Times(edited)),
-            row => row[0] == Building && row[3] == ReportCsv.Seconds(after - before));
+        // The table works from the times as written, to the millisecond, so its move may differ from the unrounded
+        // one by that millisecond.
+        var moved = ReportComparison.Moved(ReportComparison.Times(_shipped.Report), ReportComparison.Times(edited))
+            .Single(row => row[0] == Building);
+        Assert.Equal(after - before, ReportCsv.Number(moved[3]), 0.0015);
 
         var opened = _shipped.Report.Areas.Single(a => a.Area == area).Time;
         var shippedRows = ReportCsv.PurchasesText(_shipped.Report).Split('\n');

@@ -281,12 +281,10 @@ public sealed class PreferenceStore
         }
     }
 
-    // Every name a save writes or renames onto holds a regular file or nothing.
+    // The file and its backups are read or moved by a save: each holds a regular file or nothing. (The
+    // temporary files are made anew, and the values kept beside the file are only ever renamed onto.)
     private static void SetAsideOthers(string path)
     {
-        RegularFile.SetAsideIfOther(path + ".tmp");
-        RegularFile.SetAsideIfOther(BackupPath(path, 1) + ".tmp");
-        RegularFile.SetAsideIfOther(PendingPath(path));
         for (var n = 0; n <= BackupCount; n++)
             RegularFile.SetAsideIfOther(n == 0 ? path : BackupPath(path, n));
     }
@@ -382,9 +380,9 @@ public sealed class PreferenceStore
         }
     }
 
+    // Nothing is taken into the values before the whole file has passed its checks.
     private bool TryRead(string file, out string reason)
     {
-        _values.Clear();
         _lastReadHeld = false;
         try
         {
@@ -452,9 +450,8 @@ public sealed class PreferenceStore
 
     private static int WouldBlock => OperatingSystem.IsLinux() ? 11 : 35;
 
-    private bool Fail(string why, out string reason)
+    private static bool Fail(string why, out string reason)
     {
-        _values.Clear();
         reason = why;
         return false;
     }

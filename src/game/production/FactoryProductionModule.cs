@@ -36,6 +36,8 @@ public class FactoryProductionModule : Component
 
     public FactoryStorage FactoryStorage => _factoryStorage ?? throw new InvalidOperationException($"{Object.Name} has no output storage.");
 
+    public int InConveyorCount => _inConveyorItemsCount;
+
     /// <summary>Products landed in the output since this run of the game began; not saved.</summary>
     public int ProducedCount { get; private set; }
 

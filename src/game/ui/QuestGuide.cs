@@ -71,7 +71,9 @@ public sealed class QuestGuide : Component
         var stalled = _step != null && _arrivedAt >= 0f && _time - MathF.Max(_lastChange, _arrivedAt) >= Patience(_step);
         if (!changed && !stalled)
             return;
-        if (_step != null && !stalled && Stays(_step, position))
+        // A factory that says "Empty!" for what the player carries may take the marker away from a step it would keep.
+        var starvingElsewhere = _step != null && _planner.StarvingInputCount() > 0 && !QuestPlanner.FeedsStarvingInput(_step);
+        if (_step != null && !stalled && !starvingElsewhere && Stays(_step, position))
             return;
 
         _started = true;

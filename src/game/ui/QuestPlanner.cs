@@ -46,10 +46,10 @@ internal sealed class QuestPlanner
         }
     }
 
-    /// <summary>Changes whenever the backpack or any price changes.</summary>
+    /// <summary>Changes whenever the backpack or any price changes, or a factory starts or stops starving on what the player carries.</summary>
     public int Signature()
     {
-        var signature = _world.Count * 131 + _world.Capacity;
+        var signature = (_world.Count * 131 + _world.Capacity) * 31 + StarvingInputCount();
         var sites = _world.Sites;
         for (var i = 0; i < sites.Count; i++)
             signature = signature * 31 + sites[i].Progress();
@@ -84,7 +84,12 @@ internal sealed class QuestPlanner
     /// <summary>The next step from where the player stands, or none when nothing is left to do.</summary>
     public QuestStep? Decide(Vector3 position)
     {
+        // A factory that says "Empty!" for what the player carries comes first, as the sign asks, unless a slot
+        // nearer than it can be paid in full now.
         var payable = NearestPayable(position, whole: true);
+        var starving = NearestStarvingInput(position, out var starvingDistance);
+        if (starving != null && (payable == null || _world.WalkingDistance(position, payable.Module.Node.Position) >= starvingDistance))
+            return starving;
         if (payable != null)
             return Pay(payable);
 
@@ -119,6 +124,57 @@ internal sealed class QuestPlanner
         if (_world.FreeSpace == 0)
             return MakeRoom(position);
         return Obtain(needs);
+    }
+
+    /// <summary>The inputs of working factories that say "Empty!" for a kind the player carries.</summary>
+    public int StarvingInputCount()
+    {
+        var count = 0;
+        var products = _world.Products;
+        for (var i = 0; i < products.Count; i++)
+        {
+            var factory = _world.Producer(products[i])!;
+            var lines = factory.Recipe.RequiredItems;
+            for (var j = 0; j < lines.Count; j++)
+            {
+                if (IsStarving(factory, lines[j].Item))
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The step feeds an input that its factory says "Empty!" for.</summary>
+    public static bool FeedsStarvingInput(QuestStep step) =>
+        step.Kind == QuestStepKind.Feed && step.Factory!.WaitReason == FactoryWaitReason.InputEmpty
+        && step.Factory.GetResourcesStorage(step.Item!)!.GetObjectsCount() == 0;
+
+    private bool IsStarving(Factory factory, ItemInfo input) =>
+        factory.State == BuildingState.Working && factory.WaitReason == FactoryWaitReason.InputEmpty
+        && factory.GetResourcesStorage(input)!.GetObjectsCount() == 0 && _world.Held(input) > 0;
+
+    private QuestStep? NearestStarvingInput(Vector3 position, out float distance)
+    {
+        QuestStep? feed = null;
+        distance = float.MaxValue;
+        foreach (var item in _world.Products)
+        {
+            var factory = _world.Producer(item)!;
+            foreach (var line in factory.Recipe.RequiredItems)
+            {
+                if (!IsStarving(factory, line.Item))
+                    continue;
+                var walk = _world.WalkingDistance(position, factory.GetResourcesStorage(line.Item)!.Node.Position);
+                if (walk < distance)
+                {
+                    distance = walk;
+                    feed = Feed(factory, line.Item);
+                }
+            }
+        }
+
+        return feed;
     }
 
     private QuestSite? NearestPayable(Vector3 position, bool whole)

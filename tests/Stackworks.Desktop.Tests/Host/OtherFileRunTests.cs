@@ -51,13 +51,15 @@ public sealed class OtherFileRunTests : IDisposable
     private void Check(string name, Action<string> make)
     {
         File.WriteAllText(Victim, "a file of the player's, elsewhere");
-        // Builds make saves and fill the chain; the next run meets the file in the way and switches the sound off.
+        // Builds make saves and fill the chain; the next run meets the file in the way, builds on (a save with
+        // a backup) and switches the sound off (a save without).
         Play("at 0.5 click-ui AcceptButton", "at 1 walk-to TreeFarmBuildSlot", "at 9 walk-to SawmillBuildSlot", "at 12 pause", "at 12.5 resume", "at 13 quit");
         var path = Path.Combine(DataDir, name);
         File.Delete(path);
         make(path);
 
-        var error = Play("at 1 click-ui SettingsButton", "at 1.5 click-ui SoundToggle", "at 3 quit");
+        var error = Play("at 1 walk-to TreeFarmBuildSlot", "at 12 walk-to SawmillBuildSlot", "at 20 pause", "at 20.5 resume",
+            "at 21 click-ui SettingsButton", "at 21.5 click-ui SoundToggle", "at 23 quit");
 
         Assert.Equal("a file of the player's, elsewhere", File.ReadAllText(Victim));
         // The file itself, set aside at start, is followed by the backup read in its place, as for any damage.

@@ -74,9 +74,28 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(Folder));
     }
 
-    // The lock belongs to the process: one killed without a chance to let go leaves the folder free.
+    // A program the game starts (a browser for a legal page) must not keep the folder held after the game lets go.
     [Fact]
-    public void A_killed_process_leaves_the_folder_free()
+    public void A_program_started_while_the_folder_is_held_does_not_keep_it()
+    {
+        var held = DataFolderLock.Acquire(Folder);
+        using var child = StartHolder(Path.Combine(_root, "other"));
+        try
+        {
+            Assert.Equal("held", child.StandardOutput.ReadLine());
+            held.Dispose();
+
+            using var again = DataFolderLock.Acquire(Folder);
+            Assert.Null(again.Problem);
+        }
+        finally
+        {
+            child.Kill();
+            child.WaitForExit();
+        }
+    }
+
+    private static Process StartHolder(string folder)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -86,8 +105,15 @@ public sealed class DataFolderLockTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stackworks.CrashChild.dll"));
         start.ArgumentList.Add("hold");
-        start.ArgumentList.Add(Folder);
-        using var child = Process.Start(start)!;
+        start.ArgumentList.Add(folder);
+        return Process.Start(start)!;
+    }
+
+    // The lock belongs to the process: one killed without a chance to let go leaves the folder free.
+    [Fact]
+    public void A_killed_process_leaves_the_folder_free()
+    {
+        using var child = StartHolder(Folder);
         try
         {
             Assert.Equal("held", child.StandardOutput.ReadLine());

@@ -220,7 +220,7 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.Equal(before, ChainBytes());
         Assert.True(Directory.Exists(blocker));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
-        Assert.Single(_log.Errors, e => e.StartsWith("Progress cannot be saved"));
+        Assert.Single(_log.Errors, e => e.StartsWith("Progress cannot be saved") && e.Contains(blocker));
     }
 
     private Dictionary<string, string> ChainBytes()

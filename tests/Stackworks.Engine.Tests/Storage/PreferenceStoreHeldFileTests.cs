@@ -96,6 +96,41 @@ public sealed class PreferenceStoreHeldFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
     }
 
+    // Still held at the next start: the kept save is what the game plays on, not the older backups.
+    [Fact]
+    public void A_start_with_the_file_still_held_plays_the_save_kept_beside_it()
+    {
+        SaveGenerations(4);
+        var store = Open();
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+        store.SetInt("generation", 5);
+        Assert.False(store.Save());
+
+        var next = Open();
+
+        Assert.Equal(5, next.GetInt("generation"));
+        Assert.Equal(5, GenerationIn(Pending));
+        Assert.Equal([0, 3, 2, 1], ChainGenerations());
+    }
+
+    // Nowhere to keep the save either: nothing of it stays behind.
+    [Fact]
+    public void A_save_that_can_be_kept_nowhere_leaves_no_temporary_file()
+    {
+        SaveGenerations(2);
+        var store = Open();
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+        Directory.CreateDirectory(Path.Combine(Pending, "in the way"));
+        store.SetInt("generation", 3);
+
+        Assert.False(store.Save());
+
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Equal([0, 1, 0, 0], ChainGenerations());
+    }
+
     [Fact]
     public void A_damaged_save_beside_the_file_is_set_aside_and_the_file_is_read()
     {
@@ -174,6 +209,33 @@ public sealed class PreferenceStoreHeldFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
         Assert.Equal(keptBeside ? 5 : 0, GenerationIn(Pending));
         Assert.Equal($"Progress cannot be saved: {MainFile} cannot be written (No space left on device).", Assert.Single(_log.Errors));
+    }
+
+    // The disk fails while the backups move down, after the new file is in place (the renames of bak2, bak1
+    // and the copy of the previous file): the save stands, and the backups that did not move are only a warning.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_backup_that_cannot_move_after_the_save_is_in_place_is_only_a_warning(int failingOperation)
+    {
+        SaveGenerations(4);
+        var store = Open();
+        var operation = 0;
+        store.FileOperationDone = () =>
+        {
+            if (++operation >= failingOperation)
+                throw new IOException("No space left on device");
+        };
+
+        store.SetInt("generation", 5);
+        Assert.True(store.Save());
+
+        Assert.Equal(5, GenerationIn(MainFile));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.False(File.Exists(Pending));
+        var warning = Assert.Single(_log.Log);
+        Assert.Equal((LogLevel.Warning, $"Preferences backups of {MainFile} could not be moved (No space left on device)."), (warning.Level, warning.Text));
     }
 
     private int GenerationIn(string file)

@@ -46,6 +46,26 @@ public sealed class PreferenceStoreOtherFileTests : IDisposable
         Assert.Equal(0, mknod.ExitCode);
     });
 
+    // A link put at the file's name while the game runs is set aside by the next save, not read into a backup.
+    [Fact]
+    public void A_link_that_appears_at_the_file_during_a_run_is_set_aside_by_the_next_save()
+    {
+        var main = Path.Combine(_folder, PreferenceStore.FileName);
+        var store = PreferenceStore.Open(_folder);
+        store.SetInt("generation", 1);
+        Assert.True(store.Save());
+        File.Delete(main);
+        File.CreateSymbolicLink(main, _victim);
+
+        store.SetInt("generation", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal("a file of the player's, elsewhere", File.ReadAllText(_victim));
+        Assert.Equal($"{main} is not a regular file; it was set aside as {main}.damaged-1.", Assert.Single(_log.Log).Text);
+        Assert.False(File.Exists(PreferenceStore.BackupPath(main, 1)));
+        Assert.Equal(2, PreferenceStore.Open(_folder).GetInt("generation"));
+    }
+
     private void Check(string name, Action<string> make)
     {
         var main = Path.Combine(_folder, PreferenceStore.FileName);
