@@ -13,7 +13,8 @@
 # Usage: tests/windows/wine-check.sh [--tree DIR] [dump] [input] [held]     (default: all three)
 #   --tree DIR  build the game from another checkout (say, another branch's worktree) instead of this one
 # WINE_CHECK_DISPLAYS="FIRST LAST" picks the X display numbers to try (default 240 280); CLICKS and TAPS the counts;
-# WINE_CHECK_KEEP=DIR keeps the runs' logs, dumps and data folders there.
+# WINE_CHECK_KEEP=DIR keeps the runs' logs, dumps and data folders there. GALLIUM_DRIVER=softpipe draws with Mesa's
+# slowest rasterizer, about ten frames a second here: the input part then checks quick events against long frames.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 HERE="$PWD"
@@ -50,7 +51,7 @@ stop_all() {
   wineserver -k 2>/dev/null || true
   if [ -n "${WINE_CHECK_KEEP:-}" ]; then
     mkdir -p "$WINE_CHECK_KEEP"
-    (cd "$WORK" && find . -maxdepth 2 \( -name '*.log' -o -name '*.json' -o -name '*.held' -o -name 'prefs.json*' \) \
+    (cd "$WORK" && find . -maxdepth 2 \( -name '*.log' -o -name '*.json' -o -name '*.held' -o -name 'prefs.json*' -o -name 'stackworks.log.*' \) \
       ! -path './build-*' ! -path './*-x64/*' -exec cp --parents {} "$WINE_CHECK_KEEP" \;)
   fi
   stop_virtual_display
@@ -158,8 +159,22 @@ accept_once() {
   [ "$ok" = 1 ]
 }
 
+# The window's frame rate: 180 frames over the real time that a run of 240 frames takes longer than one of 60 (the
+# game's own clock would not tell: a frame counts for at most a tenth of a second).
+frame_rate() {
+  local n times=()
+  for n in 60 240; do
+    times+=("$EPOCHREALTIME")
+    timeout "$LIMIT" wine "$WIN_GAME" --frames "$n" --data-dir "$(win "$WORK/rate-$n")" >"$WORK/rate-$n.log" 2>&1 || true
+    times+=("$EPOCHREALTIME")
+  done
+  python3 -c 'import sys; t = [float(x) for x in sys.argv[1:]]; print(f"{180 / ((t[3] - t[2]) - (t[1] - t[0])):.0f}")' "${times[@]}" \
+    2>/dev/null || echo unknown
+}
+
 check_input() {
   local kind runs accepted i
+  echo "wine-check: input: the window runs at $(frame_rate) frames a second${GALLIUM_DRIVER:+ ($GALLIUM_DRIVER)}"
   for kind in click tap; do
     runs="$CLICKS"
     [ "$kind" = tap ] && runs="$TAPS"
