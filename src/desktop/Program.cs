@@ -1,6 +1,6 @@
 using Stackworks.Content.Balance;
 using Stackworks.Desktop.Host;
-using Stackworks.Desktop.Window;
+using Stackworks.Desktop.Platform;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop;
