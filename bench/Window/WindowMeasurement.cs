@@ -7,22 +7,20 @@ using EngineColor = Stackworks.Engine.Rendering.Color;
 namespace Stackworks.Bench.Window;
 
 /// <summary>
-/// Not a benchmark: the window's cost, which BenchmarkDotNet cannot take. In one process and one window at
-/// 1280 x 720: bare frames (clear and present only), then the real game from a stored game in full production
+/// Not a benchmark: the window's cost, which BenchmarkDotNet cannot take. In one process and one window of the
+/// given size: bare frames (clear and present only), then the real game from a stored game in full production
 /// with the benchmarks' production driver, then bare frames again. Prints the CPU time per frame of all the
-/// process's threads for each, their ratio, the share of the audio and rasterizer threads, the main thread's
+/// process's threads for each, their ratio, the main thread's CPU time and the slowest frames, the renderer's draw calls and state changes, the share of the audio and rasterizer threads, the main thread's
 /// allocation per frame and the machine's load, all from this one run.
 /// </summary>
 internal static class WindowMeasurement
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const float BareSeconds = 5f;
 
-    public static void Run(string dataFolder, float warmUpSeconds, float measureSeconds)
+    public static void Run(string dataFolder, float warmUpSeconds, float measureSeconds, int width, int height)
     {
         var loadBefore = LoadAverage();
-        using var window = SdlWindow.Open(Width, Height, sizeGiven: true);
+        using var window = SdlWindow.Open(width, height, sizeGiven: true);
         window.Show();
         var bareBefore = BareFrames(window);
         var windowThreads = ThreadTimes.Read().Threads.Keys.ToHashSet();
@@ -31,7 +29,7 @@ internal static class WindowMeasurement
         var options = CommandLineOptions.Parse(
         [
             "--seconds", total.ToString(CultureInfo.InvariantCulture), "--data-dir", dataFolder,
-            "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture),
+            "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
         ]);
         var host = new GameHost(options);
         WindowProbe? probe = null;

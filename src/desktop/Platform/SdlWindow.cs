@@ -237,6 +237,9 @@ public sealed unsafe class SdlWindow : IHostWindow
     {
         _started = true;
         _preferences = engine.Preferences;
+        // The device can take a few seconds to open: the window shows once the game can answer it.
+        _audio = SdlAudioOutput.Open();
+        engine.Audio = _audio;
         var mode = SDL3.SDL_GetDesktopDisplayMode(SDL3.SDL_GetDisplayForWindow(_window));
         var (maxWidth, maxHeight) = mode == null ? (0, 0) : (mode->w, mode->h);
         if (!_sizeGiven && WindowPreferences.TryGetSize(_preferences, maxWidth, maxHeight, out var width, out var height))
@@ -245,9 +248,6 @@ public sealed unsafe class SdlWindow : IHostWindow
         if (WindowPreferences.GetFullscreen(_preferences))
             SDL3.SDL_SetWindowFullscreen(_window, true);
         SDL3.SDL_SyncWindow(_window);
-
-        _audio = SdlAudioOutput.Open();
-        engine.Audio = _audio;
     }
 
     /// <summary>Hands every queued event to the engine in its order, and tells whether full screen was asked for.</summary>
