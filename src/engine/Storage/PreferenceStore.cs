@@ -92,8 +92,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The player's data folder of this platform.</summary>
-    public static string DefaultFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Stackworks");
+    public static string DefaultFolder() => DataFolderLocation.Default();
 
     /// <summary>The path of backup number <paramref name="n"/> (1 is the newest).</summary>
     public static string BackupPath(string filePath, int n) => $"{filePath}.bak{n}";
