@@ -43,6 +43,8 @@ public sealed unsafe class SdlWindow : IHostWindow
     private bool _started;
     private bool _hadFocus;
     private bool _closeRequested;
+    // The mode last asked for or reported: a desktop without a window manager may leave the request unanswered.
+    private bool _fullscreen;
     // A dragged edge resizes the window every frame: the size is written once it holds for a frame.
     private bool _resized;
     private bool _sizeUnsaved;
@@ -60,7 +62,7 @@ public sealed unsafe class SdlWindow : IHostWindow
     public bool IsPaused { get; private set; }
 
     /// <summary>Whether the window covers the screen, as the full-screen key and Alt+Enter switch it.</summary>
-    public bool IsFullscreen => (SDL3.SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    public bool IsFullscreen => _fullscreen;
 
     /// <summary>What the last frame drawn asked of the GPU.</summary>
     public RenderStats LastFrame => _renderer.LastFrame;
@@ -244,7 +246,8 @@ public sealed unsafe class SdlWindow : IHostWindow
         if (!_sizeGiven && WindowPreferences.TryGetSize(_preferences, maxWidth, maxHeight, out var width, out var height))
             SDL3.SDL_SetWindowSize(_window, width, height);
         SDL3.SDL_ShowWindow(_window);
-        if (WindowPreferences.GetFullscreen(_preferences))
+        _fullscreen = WindowPreferences.GetFullscreen(_preferences);
+        if (_fullscreen)
             SDL3.SDL_SetWindowFullscreen(_window, true);
         SDL3.SDL_SyncWindow(_window);
     }
@@ -262,6 +265,10 @@ public sealed unsafe class SdlWindow : IHostWindow
                 case SDL_EventType.SDL_EVENT_QUIT:
                 case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                     _closeRequested = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                    _fullscreen = (SDL_EventType)e.type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
@@ -341,12 +348,12 @@ public sealed unsafe class SdlWindow : IHostWindow
     private void ToggleFullscreen()
     {
         // The windowed size is the one to come back to, whatever the full screen's size is.
-        var fullscreen = IsFullscreen;
-        if (!fullscreen)
+        if (!_fullscreen)
             RememberSize();
-        SDL3.SDL_SetWindowFullscreen(_window, !fullscreen);
+        _fullscreen = !_fullscreen;
+        SDL3.SDL_SetWindowFullscreen(_window, _fullscreen);
         SDL3.SDL_SyncWindow(_window);
-        WindowPreferences.SetFullscreen(_preferences!, !fullscreen);
+        WindowPreferences.SetFullscreen(_preferences!, _fullscreen);
         _preferences!.SaveWithoutBackup();
     }
 

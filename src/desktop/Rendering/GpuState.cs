@@ -10,7 +10,8 @@ namespace Stackworks.Desktop.Rendering;
 internal sealed class GpuState
 {
     private uint _program;
-    private uint _texture;
+    private readonly uint[] _textures = new uint[2];
+    private int _unit;
     private uint _vertexArray;
     private bool _blend;
     private bool _depthTest;
@@ -53,11 +54,21 @@ internal sealed class GpuState
         _stateChanges++;
     }
 
-    public void BindTexture(uint texture)
+    /// <summary>Binds the texture to the first texture unit, the one every program but the quads' reads.</summary>
+    public void BindTexture(uint texture) => BindTexture(0, texture);
+
+    /// <summary>Binds the texture to texture unit 0 or 1.</summary>
+    public void BindTexture(int unit, uint texture)
     {
-        if (texture == _texture)
+        if (texture == _textures[unit])
             return;
-        _texture = texture;
+        _textures[unit] = texture;
+        if (unit != _unit)
+        {
+            _unit = unit;
+            Gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        }
+
         Gl.BindTexture(TextureTarget.Texture2D, texture);
         _stateChanges++;
     }
@@ -92,8 +103,12 @@ internal sealed class GpuState
     /// <summary>Forgets a deleted object, so that a new one given the same name is bound again.</summary>
     public void Forget(uint texture = 0, uint vertexArray = 0)
     {
-        if (texture != 0 && texture == _texture)
-            _texture = 0;
+        for (var unit = 0; unit < _textures.Length; unit++)
+        {
+            if (texture != 0 && texture == _textures[unit])
+                _textures[unit] = 0;
+        }
+
         if (vertexArray != 0 && vertexArray == _vertexArray)
             _vertexArray = 0;
     }

@@ -40,7 +40,7 @@ internal static unsafe class GpuTexture
     {
         var gl = gpu.Gl;
         var texture = gl.GenTexture();
-        gpu.BindTexture(texture);
+        gpu.BindTexture(0, texture);
         var wrap = (int)(repeat ? TextureWrapMode.Repeat : TextureWrapMode.ClampToEdge);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, wrap);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, wrap);

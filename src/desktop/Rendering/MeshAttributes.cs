@@ -10,4 +10,7 @@ internal static class MeshAttributes
 
     /// <summary>An instance's transform: four slots from here, one column each.</summary>
     public const uint Instance = 4;
+
+    /// <summary>Which of two textures a quad's vertex reads.</summary>
+    public const uint TextureUnit = 8;
 }

@@ -6,8 +6,9 @@ namespace Stackworks.Desktop.Rendering;
 
 /// <summary>
 /// Textured, tinted quads placed by a <see cref="PlaneFrame"/>, gathered into one vertex buffer (kept from frame
-/// to frame) and drawn together until the texture or the space changes or the buffer is full: the way pictures,
-/// panels and text reach the GPU. Unlit, drawn with the blending and depth state the pass has set.
+/// to frame) and drawn together until a third texture or another space comes or the buffer is full: the way
+/// pictures, panels and text reach the GPU, the atlas and the font's texture in one draw. Unlit, drawn with the
+/// blending and depth state the pass has set.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly Vertex[] _vertices = new Vertex[MaxQuads * 4];
     private int _quads;
     private uint _texture;
+    private uint _second;
     private Matrix4x4 _transform = Matrix4x4.Identity;
 
     public QuadBatch(GpuState gpu)
@@ -33,6 +35,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         _transformLocation = _program.Location("mvp");
         gpu.UseProgram(_program.Id);
         gl.Uniform1(_program.Location("texture0"), 0);
+        gl.Uniform1(_program.Location("texture1"), 1);
 
         var indices = new ushort[MaxQuads * 6];
         for (var i = 0; i < MaxQuads; i++)
@@ -53,6 +56,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         gl.VertexAttribPointer(MeshAttributes.TexCoord, 2, VertexAttribPointerType.Float, false, stride, (void*)(3 * sizeof(float)));
         gl.EnableVertexAttribArray(MeshAttributes.Color);
         gl.VertexAttribPointer(MeshAttributes.Color, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)(5 * sizeof(float)));
+        gl.EnableVertexAttribArray(MeshAttributes.TextureUnit);
+        gl.VertexAttribPointer(MeshAttributes.TextureUnit, 1, VertexAttribPointerType.Float, false, stride, (void*)(6 * sizeof(float)));
         _indexBuffer = gl.GenBuffer();
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
         fixed (ushort* data = indices)
@@ -106,17 +111,36 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void Add(uint texture, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight,
         Vector2 uvTopLeft, Vector2 uvBottomRight, uint top, uint bottom)
     {
-        if (texture != _texture || _quads == MaxQuads)
-        {
+        if (_quads == MaxQuads)
             Flush();
+        if (_quads == 0)
+        {
             _texture = texture;
+            _second = 0;
+        }
+
+        var unit = 0f;
+        if (texture != _texture)
+        {
+            if (_second == 0)
+                _second = texture;
+            if (texture == _second)
+            {
+                unit = 1f;
+            }
+            else
+            {
+                Flush();
+                _texture = texture;
+                _second = 0;
+            }
         }
 
         var at = _quads * 4;
-        _vertices[at] = new Vertex(topLeft, uvTopLeft, top);
-        _vertices[at + 1] = new Vertex(bottomLeft, new Vector2(uvTopLeft.X, uvBottomRight.Y), bottom);
-        _vertices[at + 2] = new Vertex(bottomRight, uvBottomRight, bottom);
-        _vertices[at + 3] = new Vertex(topRight, new Vector2(uvBottomRight.X, uvTopLeft.Y), top);
+        _vertices[at] = new Vertex(topLeft, uvTopLeft, top, unit);
+        _vertices[at + 1] = new Vertex(bottomLeft, new Vector2(uvTopLeft.X, uvBottomRight.Y), bottom, unit);
+        _vertices[at + 2] = new Vertex(bottomRight, uvBottomRight, bottom, unit);
+        _vertices[at + 3] = new Vertex(topRight, new Vector2(uvBottomRight.X, uvTopLeft.Y), top, unit);
         _quads++;
     }
 
@@ -128,7 +152,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         var gl = _gpu.Gl;
         _gpu.UseProgram(_program.Id);
         _program.Set(_transformLocation, _transform);
-        _gpu.BindTexture(_texture);
+        _gpu.BindTexture(0, _texture);
+        if (_second != 0)
+            _gpu.BindTexture(1, _second);
         _gpu.BindVertexArray(_vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertexBuffer);
         fixed (Vertex* data = _vertices)
@@ -164,10 +190,11 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private readonly struct Vertex(Vector3 position, Vector2 uv, uint color)
+    private readonly struct Vertex(Vector3 position, Vector2 uv, uint color, float unit)
     {
         public readonly Vector3 Position = position;
         public readonly Vector2 Uv = uv;
         public readonly uint Color = color;
+        public readonly float Unit = unit;
     }
 }

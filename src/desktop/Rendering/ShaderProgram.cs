@@ -30,6 +30,7 @@ internal sealed class ShaderProgram : IDisposable
         gl.BindAttribLocation(id, MeshAttributes.TexCoord, "vertexTexCoord");
         gl.BindAttribLocation(id, MeshAttributes.Color, "vertexColor");
         gl.BindAttribLocation(id, MeshAttributes.Instance, "instanceTransform");
+        gl.BindAttribLocation(id, MeshAttributes.TextureUnit, "vertexTextureUnit");
         gl.LinkProgram(id);
         gl.DetachShader(id, vertexShader);
         gl.DetachShader(id, fragmentShader);
