@@ -161,16 +161,16 @@ accept_once() {
   [ "$ok" = 1 ]
 }
 
-# The window's frame rate: 180 frames over the real time that a run of 240 frames takes longer than one of 60 (the
+# The window's frame rate: 300 frames over the real time that a run of 360 frames takes longer than one of 60 (the
 # game's own clock would not tell: a frame counts for at most a tenth of a second).
 frame_rate() {
   local n times=()
-  for n in 60 240; do
+  for n in 60 360; do
     times+=("$EPOCHREALTIME")
     timeout "$LIMIT" wine "$WIN_GAME" --frames "$n" --data-dir "$(win "$WORK/rate-$n")" >"$WORK/rate-$n.log" 2>&1 || true
     times+=("$EPOCHREALTIME")
   done
-  python3 -c 'import sys; t = [float(x) for x in sys.argv[1:]]; print(f"{180 / ((t[3] - t[2]) - (t[1] - t[0])):.0f}")' "${times[@]}" \
+  python3 -c 'import sys; t = [float(x) for x in sys.argv[1:]]; print(f"{300 / ((t[3] - t[2]) - (t[1] - t[0])):.0f}")' "${times[@]}" \
     2>/dev/null || echo unknown
 }
 
