@@ -35,32 +35,23 @@ fail() {
 LIMIT=180
 
 # Starts the game in the background (NAME names its output files and its dump) and waits for its window, which gets
-# the keyboard. On a loaded machine GLFW now and then fails to open a display that Xlib has just reached, and Raylib
-# then crashes before any window: such a start is retried.
+# the keyboard.
 launch() {
-  local name="$1" try id deadline
+  local name="$1" id deadline
   shift
-  for try in 1 2 3; do
-    "${GAME[@]}" --dump-state "$WORK/$name.json" "$@" >"$WORK/$name.out" 2>"$WORK/$name.err" &
-    PID=$!
-    id=""
-    deadline=$((SECONDS + LIMIT))
-    while [ "$SECONDS" -lt "$deadline" ]; do
-      id="$(xdotool search --pid "$PID" --name Stackworks 2>/dev/null | head -n 1 || true)"
-      [ -n "$id" ] && break
-      kill -0 "$PID" 2>/dev/null || break
-      sleep 0.1
-    done
-    if [ -n "$id" ]; then
-      xdotool windowfocus "$id" 2>/dev/null || true
-      WID="$id"
-      return
-    fi
-    wait "$PID" || true
-    grep -q "Failed to open display" "$WORK/$name.out" "$WORK/$name.err" || fail "the game ended before its window showed"
-    echo "keys-window: GLFW could not open the display (try $try), starting again"
+  "${GAME[@]}" --dump-state "$WORK/$name.json" "$@" >"$WORK/$name.out" 2>"$WORK/$name.err" &
+  PID=$!
+  id=""
+  deadline=$((SECONDS + LIMIT))
+  while [ "$SECONDS" -lt "$deadline" ]; do
+    id="$(xdotool search --pid "$PID" --name Stackworks 2>/dev/null | head -n 1 || true)"
+    [ -n "$id" ] && break
+    kill -0 "$PID" 2>/dev/null || fail "the game ended before its window showed"
+    sleep 0.1
   done
-  fail "no game window after three tries"
+  [ -n "$id" ] || fail "no game window within $LIMIT s"
+  xdotool windowfocus "$id" 2>/dev/null || true
+  WID="$id"
 }
 
 # A key held long enough for several frames, as a finger does.

@@ -38,7 +38,7 @@ if [ ! -s "$SHOT" ]; then
   exit 1
 fi
 
-# Decodes the PNG (8-bit RGB or RGBA, as Raylib writes it) and counts its distinct colours.
+# Decodes the PNG (8-bit RGB or RGBA, as the game writes it) and counts its distinct colours.
 COLOURS="$(python3 - "$SHOT" <<'PY'
 import struct, sys, zlib
 

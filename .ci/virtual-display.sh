@@ -1,6 +1,7 @@
 # Sourced by the windowed scripts: a virtual X display of our own with an audio device paced like a sound card.
 # start_virtual_display FIRST LAST NAME takes the first free display number in FIRST..LAST and sets
-# WORK (a scratch folder removed on exit), DISPLAY and ALSA_CONFIG_PATH; NAME prefixes failure lines.
+# WORK (a scratch folder removed on exit), DISPLAY and ALSA_CONFIG_PATH; NAME prefixes failure lines. XVFB_SCREEN
+# sets the screen (default 1280x720x24).
 
 start_virtual_display() {
   local first="$1" last="$2" name="$3" n
@@ -34,7 +35,7 @@ start_virtual_display() {
 start_xvfb() {
   local n="$1" name="$2" deadline=$((SECONDS + 60))
   # No reset when the last client leaves: a run started at that moment would find no display.
-  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp -noreset >"$WORK/xvfb.log" 2>&1 &
+  Xvfb ":$n" -screen 0 "${XVFB_SCREEN:-1280x720x24}" -nolisten tcp -noreset >"$WORK/xvfb.log" 2>&1 &
   XVFB_PID=$!
   until [ -e "/tmp/.X11-unix/X$n" ] && [ "$(tr -d ' \n' <"/tmp/.X$n-lock" 2>/dev/null)" = "$XVFB_PID" ]; do
     if ! kill -0 "$XVFB_PID" 2>/dev/null; then

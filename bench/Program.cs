@@ -10,20 +10,30 @@ public static class Program
     /// <summary>Not a benchmark: puts the full-production game into the preference store of a folder, for the windowed measurements.</summary>
     public const string WriteSaveOption = "--write-full-production-save";
 
-    /// <summary>Not a benchmark: the windowed figures of the full-production game in folder, after a warm-up, over a measured span.</summary>
+    /// <summary>Not a benchmark: the windowed figures of the full-production game in folder, after a warm-up, over a measured span, at 1280 x 720 or a given width and height.</summary>
     public const string MeasureWindowOption = "--measure-window";
+
+    /// <summary>Not a benchmark: the renderer's draw calls and state changes a frame over a windowed run of frames on a folder.</summary>
+    public const string CountDrawsOption = "--count-draws";
 
     public static void Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == CountDrawsOption)
+        {
+            WindowDrawCount.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+            return;
+        }
+
         if (args.Length == 2 && args[0] == WriteSaveOption)
         {
             FullProduction.WriteStore(args[1]);
             return;
         }
 
-        if (args.Length == 4 && args[0] == MeasureWindowOption)
+        if (args.Length is 4 or 6 && args[0] == MeasureWindowOption)
         {
-            WindowMeasurement.Run(args[1], float.Parse(args[2], CultureInfo.InvariantCulture), float.Parse(args[3], CultureInfo.InvariantCulture));
+            var (width, height) = args.Length == 6 ? (int.Parse(args[4], CultureInfo.InvariantCulture), int.Parse(args[5], CultureInfo.InvariantCulture)) : (1280, 720);
+            WindowMeasurement.Run(args[1], float.Parse(args[2], CultureInfo.InvariantCulture), float.Parse(args[3], CultureInfo.InvariantCulture), width, height);
             return;
         }
 

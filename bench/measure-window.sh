@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The windowed figures, which BenchmarkDotNet cannot take: start-up to the first frame after start-up (windowed
 # and headless), the window's CPU time per frame in true full production against bare frames of the same run,
-# the audio thread's share, frames per second and draw calls per frame at 1280 x 720 on a virtual X display with
+# the audio thread's share, frames per second and the renderer's draw calls and state changes per frame at 1280 x 720 on a virtual X display with
 # Mesa's software renderer, and the peak resident memory of a five-minute windowed run. Each for a new game and
 # for the full-production game (every building working at its last level, every area open), which runs with
 # the benchmarks' production driver so that nothing stalls. Sound goes to a device paced like a sound card.
@@ -29,8 +29,6 @@ need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri libgl1 libglx-mesa0)
 command -v hyperfine >/dev/null 2>&1 || need+=(hyperfine)
-command -v apitrace >/dev/null 2>&1 || need+=(apitrace)
-command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
 command -v glxinfo >/dev/null 2>&1 || need+=(mesa-utils)
 [ -x /usr/bin/time ] || need+=(time)
 command -v bc >/dev/null 2>&1 || need+=(bc)
@@ -110,43 +108,9 @@ echo "== frames per second at 1280 x 720 (the game asks for 60); full production
 echo "new game, all rasterizer threads: $(frame_rate) ($(load))"
 echo "new game, 4 rasterizer threads (LP_NUM_THREADS=4): $(frame_rate LP_NUM_THREADS=4)"
 
-# GLFW opens libGLX.so.0 before libGL.so.1, and only the latter is traced: a small preload turns the first away.
-cat >"$WORK/no-glx.c" <<'C'
-#define _GNU_SOURCE
-#include <dlfcn.h>
-#include <string.h>
-void *dlopen(const char *file, int flags) {
-    static void *(*real)(const char *, int);
-    if (!real) real = (void *(*)(const char *, int))dlsym(RTLD_NEXT, "dlopen");
-    if (file && strcmp(file, "libGLX.so.0") == 0) return NULL;
-    return real(file, flags);
-}
-C
-gcc -shared -fPIC -O2 -o "$WORK/no-glx.so" "$WORK/no-glx.c" -ldl
-GLXTRACE="$(dirname "$(command -v apitrace)")/../lib/x86_64-linux-gnu/apitrace/wrappers/glxtrace.so"
-
-echo "== draw calls per frame (OpenGL calls traced over 300 frames, the last 10 averaged; the full-production store without the driver)"
+echo "== draw calls per frame (the renderer's own count over 300 frames, the last 10 averaged; the full-production store without the driver)"
 for world in new full; do
-  LD_PRELOAD="$WORK/no-glx.so $GLXTRACE" TRACE_FILE="$WORK/$world.trace" \
-    "$GAME" --frames 300 --data-dir "$(fresh "$world")" >/dev/null 2>&1
-  apitrace dump --color=never "$WORK/$world.trace" 2>/dev/null | python3 -c '
-import collections, re, sys
-frames, current = [], collections.Counter()
-for line in sys.stdin:
-    m = re.search(r"\b(gl[A-Za-z0-9]+)\(", line)
-    if not m:
-        continue
-    if m.group(1) == "glXSwapBuffers":
-        frames.append(current)
-        current = collections.Counter()
-    else:
-        current[m.group(1)] += 1
-last = frames[-10:]
-def mean(name): return sum(f[name] for f in last) / len(last)
-plain, instanced = mean("glDrawElements") + mean("glDrawArrays"), mean("glDrawElementsInstanced")
-print(f"'"$world"' game: {plain + instanced:.0f} draw calls ({instanced:.0f} instanced, {plain:.0f} single) over {len(frames)} frames traced")
-'
-  rm -f "$WORK/$world.trace"
+  echo "$world game: $(dotnet "$BENCH" --count-draws "$(fresh "$world")" 300 | tail -n 1)"
 done
 
 echo "== peak resident memory of a ${MEMORY_SECONDS}-second windowed run (both games at once; full production with the driver)"

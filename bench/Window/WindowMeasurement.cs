@@ -1,39 +1,35 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Stackworks.Desktop.Host;
-using Stackworks.Desktop.Window;
+using Stackworks.Desktop.Platform;
+using EngineColor = Stackworks.Engine.Rendering.Color;
 
 namespace Stackworks.Bench.Window;
 
 /// <summary>
-/// Not a benchmark: the window's cost, which BenchmarkDotNet cannot take. In one process and one window at
-/// 1280 x 720: bare frames (clear and present only), then the real game from a stored game in full production
+/// Not a benchmark: the window's cost, which BenchmarkDotNet cannot take. In one process and one window of the
+/// given size: bare frames (clear and present only), then the real game from a stored game in full production
 /// with the benchmarks' production driver, then bare frames again. Prints the CPU time per frame of all the
-/// process's threads for each, their ratio, the share of the audio and rasterizer threads, the main thread's
+/// process's threads for each, their ratio, the main thread's CPU time and the slowest frames, the renderer's draw calls and state changes, the share of the audio and rasterizer threads, the main thread's
 /// allocation per frame and the machine's load, all from this one run.
 /// </summary>
 internal static class WindowMeasurement
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const float BareSeconds = 5f;
 
-    public static void Run(string dataFolder, float warmUpSeconds, float measureSeconds)
+    public static void Run(string dataFolder, float warmUpSeconds, float measureSeconds, int width, int height)
     {
         var loadBefore = LoadAverage();
-        using var window = RaylibWindow.TryOpen(Width, Height, sizeGiven: true, verbose: false)
-            ?? throw new InvalidOperationException("No window could be opened (is DISPLAY set?).");
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetTargetFPS(60);
-        var bareBefore = BareFrames();
+        using var window = SdlWindow.Open(width, height, sizeGiven: true);
+        window.Show();
+        var bareBefore = BareFrames(window);
         var windowThreads = ThreadTimes.Read().Threads.Keys.ToHashSet();
 
         var total = warmUpSeconds + measureSeconds;
         var options = CommandLineOptions.Parse(
         [
             "--seconds", total.ToString(CultureInfo.InvariantCulture), "--data-dir", dataFolder,
-            "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture),
+            "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
         ]);
         var host = new GameHost(options);
         WindowProbe? probe = null;
@@ -42,28 +38,29 @@ internal static class WindowMeasurement
             probe = engine.Scene.CreateObject("WindowProbe").AddComponent<WindowProbe>();
             probe.WarmUpSeconds = warmUpSeconds;
             probe.EndSeconds = total;
+            probe.Stats = () => window.LastFrame;
         };
         var exit = host.Run(window);
         if (exit != 0 || probe is not { DriverAdded: true, Start: { } start, End: { } end })
             throw new InvalidOperationException("The windowed game did not run through its measured span.");
 
-        var bareAfter = BareFrames();
+        var bareAfter = BareFrames(window);
         var loadAfter = LoadAverage();
-        Report(bareBefore, bareAfter, start, end, probe.AllocatingFrames, windowThreads, loadBefore, loadAfter);
+        Report(bareBefore, bareAfter, start, end, probe, windowThreads, loadBefore, loadAfter);
     }
 
     /// <summary>Clear and present, nothing else, for a few seconds: CPU milliseconds of all threads per frame, and frames per second.</summary>
-    private static (double CpuMs, double Fps) BareFrames()
+    private static (double CpuMs, double Fps) BareFrames(SdlWindow window)
     {
-        var sky = new Color(140, 191, 230, 255);
+        var sky = new EngineColor(140 / 255f, 191 / 255f, 230 / 255f);
         for (var i = 0; i < 30; i++)
-            BareFrame(sky);
+            window.DrawBare(sky);
         var before = ThreadTimes.Read().ProcessTicks;
         var clock = Stopwatch.StartNew();
         var frames = 0;
         while (clock.Elapsed.TotalSeconds < BareSeconds)
         {
-            BareFrame(sky);
+            window.DrawBare(sky);
             frames++;
         }
 
@@ -71,16 +68,9 @@ internal static class WindowMeasurement
         return (cpu * 1000.0 / frames, frames / clock.Elapsed.TotalSeconds);
     }
 
-    private static void BareFrame(Color sky)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(sky);
-        Raylib.EndDrawing();
-    }
-
     private static void Report(
         (double CpuMs, double Fps) bareBefore, (double CpuMs, double Fps) bareAfter,
-        WindowProbe.Reading start, WindowProbe.Reading end, int allocatingFrames, HashSet<int> windowThreads, string loadBefore, string loadAfter)
+        WindowProbe.Reading start, WindowProbe.Reading end, WindowProbe probe, HashSet<int> windowThreads, string loadBefore, string loadAfter)
     {
         var frames = end.Frame - start.Frame;
         var seconds = end.Time - start.Time;
@@ -114,7 +104,9 @@ internal static class WindowMeasurement
         Console.WriteLine($"  of the process's CPU: main thread {Share(mainThread)}, rasterizer threads {Share(rasterizer)}, audio thread {Share(audio)}");
         Console.WriteLine($"window ratio, full production / bare frame: {ratio:0.00} (goal at most 2.5)");
         Console.WriteLine($"audio thread: {Share(audio)} of the process's CPU (goal under 2 %)");
-        Console.WriteLine($"allocated on the main thread: {allocated:0} B a frame, in {allocatingFrames} of {frames} frames (goal 0)");
+        Console.WriteLine($"allocated on the main thread: {allocated:0} B a frame, in {probe.AllocatingFrames} of {frames} frames (goal 0)");
+        Console.WriteLine($"main thread: {mainThread / ThreadTimes.TicksPerSecond * 1000.0 / frames:0.00} ms CPU a frame; slowest frames: 99th percentile {probe.FramePercentile(0.99):0.0} ms, 99.9th {probe.FramePercentile(0.999):0.0} ms");
+        Console.WriteLine($"renderer: {probe.MeanDrawCalls:0.0} draw calls and {probe.MeanStateChanges:0.0} state changes a frame");
         Console.WriteLine($"machine load (1, 5, 15 min) before: {loadBefore}, after: {loadAfter}, on {Environment.ProcessorCount} cores{LoadWarning(loadBefore, loadAfter)}");
     }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Stackworks.Bench.World;
+using Stackworks.Desktop.Rendering;
 using Stackworks.Engine.Core;
 using Stackworks.Game.Core;
 
@@ -25,7 +27,31 @@ internal sealed class WindowProbe : Component
     /// <summary>Frames of the measured span in which the main thread allocated anything.</summary>
     public int AllocatingFrames { get; private set; }
 
+    // Room for the frames of a long measured span; a frame time is kept in each slot, no allocation.
+    private readonly double[] _frameMs = new double[1 << 17];
+    private readonly Stopwatch _clock = new();
+    private int _frameCount;
+    private long _drawCalls;
+    private long _stateChanges;
     private long _allocatedBefore;
+
+    /// <summary>What the window's renderer asked of the GPU in the last frame drawn.</summary>
+    public Func<RenderStats>? Stats { get; set; }
+
+    public double MeanDrawCalls => _frameCount == 0 ? 0 : (double)_drawCalls / _frameCount;
+
+    public double MeanStateChanges => _frameCount == 0 ? 0 : (double)_stateChanges / _frameCount;
+
+    /// <summary>The real time between frames that this share of the measured frames stays within, in milliseconds.</summary>
+    public double FramePercentile(double share)
+    {
+        var count = Math.Min(_frameCount, _frameMs.Length);
+        if (count == 0)
+            return 0;
+        var sorted = _frameMs.AsSpan(0, count).ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(count - 1, (int)Math.Ceiling(share * count) - 1)];
+    }
 
     protected override void OnLateFrame()
     {
@@ -42,6 +68,7 @@ internal sealed class WindowProbe : Component
             var threads = ThreadTimes.Read();
             _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Start = new Reading(Engine.Frame, Engine.Time, _allocatedBefore, threads);
+            _clock.Restart();
         }
         else if (Start != null && End == null)
         {
@@ -50,6 +77,16 @@ internal sealed class WindowProbe : Component
             if (allocated != _allocatedBefore)
                 AllocatingFrames++;
             _allocatedBefore = allocated;
+            if (_frameCount < _frameMs.Length)
+                _frameMs[_frameCount] = _clock.Elapsed.TotalMilliseconds;
+            _frameCount++;
+            _clock.Restart();
+            if (Stats?.Invoke() is { } stats)
+            {
+                _drawCalls += stats.DrawCalls;
+                _stateChanges += stats.StateChanges;
+            }
+
             if (Engine.Time >= EndSeconds - 1e-6)
                 End = new Reading(Engine.Frame, Engine.Time, allocated, ThreadTimes.Read());
         }

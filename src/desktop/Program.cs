@@ -1,6 +1,6 @@
 using Stackworks.Content.Balance;
 using Stackworks.Desktop.Host;
-using Stackworks.Desktop.Window;
+using Stackworks.Desktop.Platform;
 using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop;
@@ -17,10 +17,19 @@ public static class Program
     public const int ExitUnexpected = 3;
     public const int ExitDataFolderInUse = 4;
 
-    public static int Main(string[] args) => Run(args, Console.Error, Play);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, Console.Error, Play, StartFailureNotice.Show);
+    }
 
-    /// <summary>Runs <paramref name="play"/> with the parsed options and turns whatever escapes it into one line on <paramref name="error"/>.</summary>
-    internal static int Run(IReadOnlyList<string> args, TextWriter error, Func<CommandLineOptions, int> play)
+    /// <summary>
+    /// Runs <paramref name="play"/> with the parsed options and turns whatever escapes it into one line on
+    /// <paramref name="error"/>, handed to <paramref name="failed"/> as well (with the options if they were read,
+    /// and whether the data folder was in use).
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter error, Func<CommandLineOptions, int> play,
+        Action<CommandLineOptions?, string, bool>? failed = null)
     {
         CommandLineOptions? options = null;
         try
@@ -30,24 +39,27 @@ public static class Program
         }
         catch (CommandLineException e)
         {
-            error.WriteLine(OneLine(e.Message));
-            return ExitBadCommandLine;
+            return Fail(OneLine(e.Message), ExitBadCommandLine);
         }
         catch (ContentException e)
         {
-            error.WriteLine(OneLine(e.Message));
-            return ExitBadContent;
+            return Fail(OneLine(e.Message), ExitBadContent);
         }
         catch (DataFolderInUseException e)
         {
-            error.WriteLine(OneLine(e.Message));
-            return ExitDataFolderInUse;
+            return Fail(OneLine(e.Message), ExitDataFolderInUse);
         }
         catch (Exception e)
         {
             var report = CrashReport.TryWrite(options?.DataDir, e);
-            error.WriteLine(OneLine($"unexpected error: {e.Message}" + (report == null ? string.Empty : $" (details in {report})")));
-            return ExitUnexpected;
+            return Fail(OneLine($"unexpected error: {e.Message}" + (report == null ? string.Empty : $" (details in {report})")), ExitUnexpected);
+        }
+
+        int Fail(string line, int exitCode)
+        {
+            error.WriteLine(line);
+            failed?.Invoke(options, line, exitCode == ExitDataFolderInUse);
+            return exitCode;
         }
     }
 

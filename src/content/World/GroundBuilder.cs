@@ -6,62 +6,22 @@ using Stackworks.Game.Progression;
 
 namespace Stackworks.Content.World;
 
-/// <summary>
-/// The ground: a grass patch per area with darker ground around and between them, paths between the buildings,
-/// trees and rocks, and the mist over closed areas.
-/// <para>
-/// The grass is one lawn under the whole world, and the darker ground lies on it as thin strips wherever no
-/// area's patch is. Laid this way round, the lawn is the one face that fills the view, which the window clears
-/// to instead of painting it, and only the strips are painted: the other way round, the patches were painted
-/// over most of the screen. A closed area's patch is under its mist either way.
-/// </para>
-/// </summary>
+/// <summary>The ground: a grass patch per area, paths between the buildings, trees and rocks, and the mist over closed areas.</summary>
 internal static class GroundBuilder
 {
-    // The lawn's top, where the areas' patches were, and the strips of darker ground just over it.
-    private const float LawnTop = 0.025f;
-    private const float StripHeight = 0.005f;
-
-    // How far an area's patch stays inside the area's edge: the seams between neighbouring areas.
-    private const float PatchInset = 0.2f;
-
-    // How far the ground reaches beyond the floor, past the edge of any view.
-    private const float Surround = 20f;
-
     public static void Base(SceneObject world)
     {
         var size = Layout.FloorMax - Layout.FloorMin;
         var center = (Layout.FloorMin + Layout.FloorMax) / 2f;
-        var lawnSize = new Vector3(size.X + 2f * Surround, 0.2f, size.Z + 2f * Surround);
-        SceneKit.Mesh(world, "Lawn", MeshShape.Box, Palette.Grass, lawnSize, center with { Y = LawnTop - lawnSize.Y / 2f });
-
-        var ground = SceneKit.Child(world, "Ground");
-        var half = new Vector2(lawnSize.X, lawnSize.Z) / 2f;
-        var outer = (new Vector2(center.X, center.Z) - half, new Vector2(center.X, center.Z) + half);
-        var strips = FloorStrips.Around(outer, Patches());
-        for (var i = 0; i < strips.Count; i++)
-        {
-            var (min, max) = strips[i];
-            var middle = (min + max) / 2f;
-            SceneKit.Mesh(ground, "Strip" + i, MeshShape.Box, Palette.GrassDark, new Vector3(max.X - min.X, StripHeight, max.Y - min.Y),
-                new Vector3(middle.X, LawnTop + StripHeight / 2f, middle.Y));
-        }
+        SceneKit.Mesh(world, "Ground", MeshShape.Box, Palette.GrassDark, new Vector3(size.X + 40f, 0.2f, size.Z + 40f), center with { Y = -0.12f });
     }
 
     public static void Area(SceneObject area, int index)
     {
         var (center, size) = Layout.Areas[index];
+        SceneKit.Mesh(area, "Grass", MeshShape.Box, Palette.Grass, new Vector3(size.X - 0.4f, 0.05f, size.Y - 0.4f), center with { Y = 0.0f });
         SceneKit.Mesh(area, "Path", MeshShape.Box, Palette.Path, new Vector3(size.X - 6f, 0.06f, 1.6f), center + new Vector3(0f, 0.01f, -5.6f));
     }
-
-    /// <summary>Each area's grass patch on the floor: the area less a seam along its edges.</summary>
-    public static List<(Vector2 Min, Vector2 Max)> Patches() =>
-        Layout.Areas.Select(area =>
-        {
-            var middle = new Vector2(area.Center.X, area.Center.Z);
-            var half = area.Size / 2f - new Vector2(PatchInset);
-            return (middle - half, middle + half);
-        }).ToList();
 
     /// <summary>Trees and rocks along an area's edge; they block the way, so they join the obstacles.</summary>
     public static void Decorations(SceneObject area, int index, List<NavObstacle> obstacles)

@@ -1,5 +1,4 @@
 using Stackworks.Content;
-using Stackworks.Desktop.Window;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Storage;

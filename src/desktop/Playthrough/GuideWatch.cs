@@ -37,6 +37,12 @@ internal sealed class GuideWatch
 
     public double LongestIdleEnd { get; private set; }
 
+    /// <summary>Where the marker led while the player stood longest.</summary>
+    public string LongestIdleAt { get; private set; } = string.Empty;
+
+    /// <summary>Every idle stretch longer than the disagreement's grace: where the marker led, from when, how long.</summary>
+    public List<string> LongIdles { get; } = new();
+
     public void Watch(GuidedFrame frame)
     {
         var game = GameSystem.Instance!;
@@ -64,10 +70,15 @@ internal sealed class GuideWatch
             _idleSince = _lastTime;
         if (!idle && _idleSince >= 0)
         {
-            if (_lastTime - _idleSince > LongestIdle)
+            var length = _lastTime - _idleSince;
+            var at = frame.Target?.Object.Name ?? "nothing";
+            if (length > DisagreementGrace)
+                LongIdles.Add($"{at} from {_idleSince:0} s for {length:0.0} s");
+            if (length > LongestIdle)
             {
-                LongestIdle = _lastTime - _idleSince;
+                LongestIdle = length;
                 LongestIdleEnd = _lastTime;
+                LongestIdleAt = at;
             }
 
             _idleSince = -1;
@@ -80,7 +91,8 @@ internal sealed class GuideWatch
 
     public override string ToString() =>
         $"disagreement {DisagreementSeconds:0} s in stretches over {DisagreementGrace:0} s (longest {LongestDisagreement:0} s, {LongestDisagreementAt}); " +
-        $"longest idle stretch in the first {IdleWindow:0} s {LongestIdle:0.0} s (ending at {LongestIdleEnd:0} s)";
+        $"longest idle stretch in the first {IdleWindow:0} s {LongestIdle:0.0} s (at {LongestIdleAt}, ending at {LongestIdleEnd:0} s); " +
+        $"idle stretches over {DisagreementGrace:0} s: {string.Join("; ", LongIdles)}";
 
     private void EndDisagreement()
     {

@@ -92,8 +92,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The player's data folder of this platform.</summary>
-    public static string DefaultFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Stackworks");
+    public static string DefaultFolder() => DataFolderLocation.Default();
 
     /// <summary>The path of backup number <paramref name="n"/> (1 is the newest).</summary>
     public static string BackupPath(string filePath, int n) => $"{filePath}.bak{n}";
@@ -443,7 +442,7 @@ public sealed class PreferenceStore
     // access denied), a lock held on the file elsewhere.
     private static bool IsHeld(Exception e) =>
         e is UnauthorizedAccessException ||
-        (e is IOException && e.GetType() == typeof(IOException) && (e.HResult is SharingViolation or LockViolation || e.HResult == WouldBlock));
+        (e.GetType() == typeof(IOException) && (e.HResult is SharingViolation or LockViolation || e.HResult == WouldBlock));
 
     private const int SharingViolation = unchecked((int)0x80070020);
     private const int LockViolation = unchecked((int)0x80070021);

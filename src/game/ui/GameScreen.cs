@@ -13,9 +13,13 @@ public sealed class GameScreen : Component
 
     internal UIButton? _settingsButton;
     internal KeyHint? _keyHint;
+    internal GoalView? _goal;
     internal PageNotice? _saveNotice;
 
     private float _saveNoticeLeft;
+
+    /// <summary>The goal panel: what to do next and how far the world is.</summary>
+    public GoalView? Goal => _goal;
 
     public void Init()
     {

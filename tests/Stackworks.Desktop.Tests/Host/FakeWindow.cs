@@ -1,4 +1,4 @@
-using Stackworks.Desktop.Window;
+using Stackworks.Desktop.Host;
 using Stackworks.Engine.Core;
 
 namespace Stackworks.Desktop.Tests.Host;

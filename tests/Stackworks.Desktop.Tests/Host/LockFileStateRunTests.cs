@@ -57,6 +57,25 @@ public sealed class LockFileStateRunTests : IDisposable
         SecondCopyChangesNothing(Nobody);
     }
 
+    // A folder this user may enter and write but not list cannot be locked: the run says so, plays from what
+    // the folder holds, and writes nothing to it.
+    [RootFact]
+    public void A_folder_that_cannot_be_locked_is_read_and_left_as_it_was()
+    {
+        var script = Path.Combine(_root, "first.txt");
+        File.WriteAllLines(script, ["at 0.5 click-ui AcceptButton", "at 1 walk-to TreeFarmBuildSlot", "at 8 quit"]);
+        Assert.Equal(0, GameProcess.Run(null, "--headless", "--data-dir", DataDir, "--input", script).Exit);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(DataDir, (UnixFileMode)0b011_011_011);
+        var before = Hashes();
+
+        var (exit, error) = GameProcess.Run(Nobody, "--headless", "--seconds", "5", "--data-dir", DataDir);
+
+        Assert.Equal(0, exit);
+        Assert.Equal($"The data folder {DataDir} cannot be locked (Permission denied); this run reads it but writes nothing to it.", error.TrimEnd());
+        Assert.Equal(before, Hashes());
+    }
+
     private void SecondCopyChangesNothing(string? user)
     {
         var script = Path.Combine(_root, "first.txt");

@@ -1,5 +1,4 @@
 using Stackworks.Desktop.Host;
-using Stackworks.Desktop.Window;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Serialization;
 using Stackworks.Engine.Logging;

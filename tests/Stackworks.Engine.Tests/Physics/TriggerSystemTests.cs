@@ -383,17 +383,23 @@ public sealed class TriggerSystemTests
 
     // The box's corners lie far from its centre, in cells of their own: a turned box's bounds must reach them.
     [Theory]
-    [InlineData(45f, 0f, 0f)]
-    [InlineData(0f, 30f, 0f)]
-    [InlineData(0f, 0f, 40f)]
-    [InlineData(30f, 60f, 20f)]
-    public void A_body_in_any_corner_of_a_long_turned_box_enters_it(float yaw, float pitch, float roll)
+    [InlineData(45f, 0f, 0f, 1f)]
+    [InlineData(0f, 30f, 0f, 1f)]
+    [InlineData(0f, 0f, 40f, 1f)]
+    [InlineData(30f, 60f, 20f, 1f)]
+    [InlineData(0f, 0f, 0f, 3f)]
+    [InlineData(80f, 10f, 0f, 2.5f)]
+    [InlineData(20f, 70f, 50f, 3f)]
+    [InlineData(0f, 0f, 60f, 3f)]
+    public void A_body_in_any_corner_of_a_long_turned_box_enters_it(float yaw, float pitch, float roll, float scale)
     {
         using var test = new TestScene();
         var zone = (BoxCollider)Zone(test, "box", new Vector3(1f, 0f, 2f));
-        zone.Size = new Vector3(14f, 3f, 5f);
+        zone.Size = new Vector3(14f, 9f, 6f) / scale;
+        zone.Node.LocalScale = new Vector3(scale);
         zone.Node.LocalEulerAngles = new Vector3(pitch, yaw, roll);
-        var inward = zone.Size / 2f - new Vector3(0.3f);
+        // Local corners 0.3 m inside each face, whatever the scale.
+        var inward = zone.Size / 2f - new Vector3(0.3f / scale);
         for (var corner = 0; corner < 8; corner++)
         {
             var local = inward * new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
@@ -421,6 +427,21 @@ public sealed class TriggerSystemTests
     }
 
     [Fact]
+    public void A_destroyed_zone_s_body_hears_the_exit_and_the_zone_s_own_components_hear_nothing_after_their_end()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        Body(test, Vector3.Zero);
+        test.RunFrames(1);
+        _calls.Clear();
+
+        test.Scene.Destroy(zone.Object);
+        test.RunFrames(2);
+
+        Assert.Equal(["Zone.Disable", "Zone.Destroy", "Body.Exit Zone"], _calls.Where(c => !c.EndsWith(".Frame", StringComparison.Ordinal) && !c.EndsWith(".Late", StringComparison.Ordinal) && !c.Contains(".Stay")));
+    }
+
+    [Fact]
     public void A_body_switched_off_by_an_earlier_zone_s_enter_enters_no_later_zone()
     {
         using var test = new TestScene();
@@ -434,6 +455,27 @@ public sealed class TriggerSystemTests
         test.RunFrames(2);
 
         Assert.Equal(["First.Enter Body", "Body.Enter First", "First.Exit Body", "Body.Exit First"], Triggers());
+    }
+
+    [Fact]
+    public void A_body_switched_back_on_and_moved_by_an_earlier_zone_s_exit_is_tested_where_it_stands_now()
+    {
+        using var test = new TestScene();
+        var body = Body(test, Vector3.Zero);
+        var first = Zone(test, "sphere", Vector3.Zero, "First");
+        Zone(test, "sphere", Vector3.Zero, "Second");
+        test.RunFrames(1);
+        first.Object.AddComponent(new ExitAction(() =>
+        {
+            body.Enabled = true;
+            body.Node.Position = Outside * 3f;
+        }));
+        _calls.Clear();
+
+        body.Enabled = false;
+        test.RunFrames(1);
+
+        Assert.Equal(["First.Exit Body", "Body.Exit First", "Second.Exit Body", "Body.Exit Second"], Triggers());
     }
 
     [Fact]
@@ -503,6 +545,12 @@ public sealed class TriggerSystemTests
     private sealed class EnterAction(Action action) : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => action();
+    }
+
+    /// <summary>Does something when its object's collider hears an exit.</summary>
+    private sealed class ExitAction(Action action) : Component
+    {
+        protected internal override void OnTriggerExit(Collider other) => action();
     }
 
     /// <summary>Writes (zone number, body number) for each enter a zone hears.</summary>
