@@ -130,7 +130,8 @@ accept_once() {
   local kind="$1" n="$2" data="$WORK/$1-$2" game window deadline ok=1
   wine "$WIN_GAME" --seconds 600 --data-dir "$(win "$data")" >"$WORK/$kind-$n.log" 2>&1 &
   game=$!
-  window="$(timeout 120 xdotool search --sync --onlyvisible --name '^Stackworks$' | head -n 1 || true)"
+  # Wine makes and drops windows of its own while a program starts: the game's is looked for until it shows.
+  window=""
   deadline=$((SECONDS + 120))
   until [ -n "$window" ] && accept_shown; do
     if [ "$SECONDS" -ge "$deadline" ] || ! kill -0 "$game" 2>/dev/null; then
@@ -139,6 +140,7 @@ accept_once() {
       wait "$game" 2>/dev/null || true
       return 1
     fi
+    [ -n "$window" ] || window="$(xdotool search --onlyvisible --name '^Stackworks$' 2>/dev/null | head -n 1 || true)"
     sleep 0.2
   done
   # The window takes input from the frame after it has shown; a second leaves room for a slow frame.
@@ -159,16 +161,16 @@ accept_once() {
   [ "$ok" = 1 ]
 }
 
-# The window's frame rate: 180 frames over the real time that a run of 240 frames takes longer than one of 60 (the
+# The window's frame rate: 300 frames over the real time that a run of 360 frames takes longer than one of 60 (the
 # game's own clock would not tell: a frame counts for at most a tenth of a second).
 frame_rate() {
   local n times=()
-  for n in 60 240; do
+  for n in 60 360; do
     times+=("$EPOCHREALTIME")
     timeout "$LIMIT" wine "$WIN_GAME" --frames "$n" --data-dir "$(win "$WORK/rate-$n")" >"$WORK/rate-$n.log" 2>&1 || true
     times+=("$EPOCHREALTIME")
   done
-  python3 -c 'import sys; t = [float(x) for x in sys.argv[1:]]; print(f"{180 / ((t[3] - t[2]) - (t[1] - t[0])):.0f}")' "${times[@]}" \
+  python3 -c 'import sys; t = [float(x) for x in sys.argv[1:]]; print(f"{300 / ((t[3] - t[2]) - (t[1] - t[0])):.0f}")' "${times[@]}" \
     2>/dev/null || echo unknown
 }
 
