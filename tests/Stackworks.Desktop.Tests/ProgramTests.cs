@@ -92,10 +92,10 @@ public sealed class ProgramTests : IDisposable
         { "\"Log\": 5\n", "$.buildings[1].price.Wood", "unknown item 'Wood'" },
         { "\"playerSpeed\": 5.0", "$.timing.playerSpeed", "needs a positive number" },
         { "\"from\": \"TreeFarm\"", "$.buildings[5].from", "'Home' is not a factory" },
-        { "\"levels\": [\n      3,", "$.buildings[1].upgraders[0].levels[0]", "needs a number" },
+        { "\"levels\": [\n      0.6,", "$.buildings[1].upgraders[0].levels[0]", "needs a number" },
         { "\"name\": \"Sawmill\"", "$.buildings[2].name", "building 'TreeFarm' is listed twice" },
         { "\"atLeast\": 1", "$.areas[1].unlockWhenAny[0][0].atLeast", "has levels 0 to 4, not 9" },
-        { "\"Stone\": 12", "$.buildings[4].upgraders[0].prices[0].Ingot", "can never be paid: no factory open before it is due makes 'Ingot', so area 'Forge' never opens" },
+        { "\"Stone\": 14", "$.buildings[4].upgraders[0].prices[0].Ingot", "can never be paid: no factory open before it is due makes 'Ingot', so area 'Forge' never opens" },
         { "\"Log\": 8\n", "$.startItems", "holds 100000 items, more than the 8 the backpack takes at the start" },
     };
 
@@ -210,9 +210,9 @@ public sealed class ProgramTests : IDisposable
                     "\"Log\": 5\n" => "\"Wood\": 5\n",
                     "\"playerSpeed\": 5.0" => "\"playerSpeed\": -1",
                     "\"from\": \"TreeFarm\"" => "\"from\": \"Home\"",
-                    "\"levels\": [\n      3," => "\"levels\": [\n      \"fast\",",
+                    "\"levels\": [\n      0.6," => "\"levels\": [\n      \"fast\",",
                     "\"name\": \"Sawmill\"" => "\"name\": \"TreeFarm\"",
-                    "\"Stone\": 12" => "\"Ingot\": 12",
+                    "\"Stone\": 14" => "\"Ingot\": 14",
                     "\"Log\": 8\n" => "\"Log\": 100000\n",
                     _ => "\"atLeast\": 9",
                 };

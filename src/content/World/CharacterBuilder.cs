@@ -21,6 +21,9 @@ internal static class CharacterBuilder
     private static readonly Color Skin = new(1f, 0.84f, 0.7f);
     private static readonly Color Trousers = new(0.25f, 0.3f, 0.45f);
 
+    // The character's body from the feet to the top of the head, with its arms.
+    private static readonly Vector3 PlayerClearance = new(0.8f, 1.7f, 0.8f);
+
     public static PlayerCharacter Player(SceneObject parent, Vector3 position, float speed, VirtualJoystick joystick)
     {
         var root = Root(parent, "PlayerCharacter", position, speed, 0f);
@@ -31,6 +34,10 @@ internal static class CharacterBuilder
         var body = Dress(root, character, mover, PlayerShirt, columns: 3, speed);
         // The player starts facing the camera, so that the backpack's pile stands behind the character, not before it.
         body.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        // The player is always seen: pad counts and prices give way to the character rather than cover it.
+        var clearance = root.AddComponent<LabelClearance>();
+        clearance.Size = PlayerClearance;
+        clearance.Offset = new Vector3(0f, PlayerClearance.Y / 2f, 0f);
         return character;
     }
 

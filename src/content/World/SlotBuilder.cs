@@ -115,6 +115,9 @@ internal sealed class SlotBuilder
         effect._timeGenRate = _timing.PayRate;
         effect._acYUp = ThrowUp;
         effect._acYDown = ThrowDown;
+        var hint = slot.AddComponent<SlotNeedsHint>();
+        hint._effect = effect;
+        hint._text = SceneKit.Label(slot, "NeedsHint", string.Empty, 0.4f, Palette.Text, new Vector3(0f, 2.3f, 0f));
         return effect;
     }
 

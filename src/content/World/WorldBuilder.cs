@@ -333,6 +333,8 @@ public sealed class WorldBuilder
         sound._musicAudioSource = music;
         sound._soundAudioSource = SceneKit.Add<SoundPlayer>(sound.Object, "Sounds");
         sound._upgradeSound = SoundSynth.CreateUpgradeChime();
+        sound._areaOpenSound = SoundSynth.CreateAreaFanfare();
+        sound._buildSound = SoundSynth.CreateBuildFinished();
         sound._getItemsToBackpack = SoundSynth.CreateItemPop();
         sound._clickSound = SoundSynth.CreateClick();
         var template = new SceneObject("Sfx");

@@ -81,6 +81,40 @@ public static class SoundSynth
         return new SoundClip("UpgradeChime", buffer);
     }
 
+    /// <summary>A warm rising arpeggio over a held low fifth, for a new area opening (1.4 s).</summary>
+    public static SoundClip CreateAreaFanfare()
+    {
+        var buffer = new float[Samples(1.4)];
+        AddTone(buffer, 0, buffer.Length, [new(Frequency(60), 0.5), new(Frequency(67), 0.35)], new Envelope(0.05, 0.9, 0.3), wrap: false);
+        ReadOnlySpan<int> notes = stackalloc[] { 72, 76, 79, 84 };
+        for (var n = 0; n < notes.Length; n++)
+        {
+            var start = Samples(0.12 * n);
+            var frequency = Frequency(notes[n]);
+            AddTone(buffer, start, buffer.Length - start, [new(frequency, 1.0), new(frequency * 2, 0.25)], new Envelope(0.004, 0.35, 0.2), wrap: false);
+        }
+
+        Normalize(buffer, EffectPeak);
+        return new SoundClip("AreaFanfare", buffer);
+    }
+
+    /// <summary>A low wooden knock and a bright two-note ring, for a building that has just been built (0.7 s).</summary>
+    public static SoundClip CreateBuildFinished()
+    {
+        var buffer = new float[Samples(0.7)];
+        AddSweep(buffer, 220, 110, 0.06, 1.0, new Envelope(0.002, 0.09, 0.03));
+        ReadOnlySpan<int> notes = stackalloc[] { 79, 84 };
+        for (var n = 0; n < notes.Length; n++)
+        {
+            var start = Samples(0.08 + 0.09 * n);
+            var frequency = Frequency(notes[n]);
+            AddTone(buffer, start, buffer.Length - start, [new(frequency, 0.8), new(frequency * 2.01, 0.2)], new Envelope(0.003, 0.25, 0.1), wrap: false);
+        }
+
+        Normalize(buffer, EffectPeak);
+        return new SoundClip("BuildFinished", buffer);
+    }
+
     /// <summary>
     /// A calm 12-second loop: soft pads over a I-vi-IV-V progression, a bass and a simple melody.
     /// Notes that ring past the end are folded onto the start, so the loop point is seamless.

@@ -18,6 +18,7 @@ public sealed class DisplayRegistry
     private readonly List<UICanvas> _canvases = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
+    private readonly List<LabelClearance> _clearances = new();
     private readonly UIPointerRouter _pointer;
 
     internal DisplayRegistry() => _pointer = new UIPointerRouter(_canvases);
@@ -37,6 +38,9 @@ public sealed class DisplayRegistry
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<DirectionalLight> Lights => _lights;
+
+    /// <summary>The boxes world labels keep clear of.</summary>
+    public IReadOnlyList<LabelClearance> Clearances => _clearances;
 
     /// <summary>
     /// Whether anything draws these displays. Headless nothing does: what only moves parts for the eye (limbs,
@@ -68,6 +72,10 @@ public sealed class DisplayRegistry
     internal void Remove(Camera camera) => _cameras.Remove(camera);
 
     internal void Add(DirectionalLight light) => _lights.Add(light);
+
+    internal void Add(LabelClearance clearance) => _clearances.Add(clearance);
+
+    internal void Remove(LabelClearance clearance) => _clearances.Remove(clearance);
 
     internal void Remove(DirectionalLight light) => _lights.Remove(light);
 

@@ -7,23 +7,26 @@ namespace Stackworks.Engine.Rendering;
 
 /// <summary>
 /// Where a text label of the world lands on the screen: its line height, raised to a readable minimum that
-/// follows the screen's height, and the rectangle its text covers. A label is shown only where it is whole
-/// inside the window and clear of the screen's panels (its buttons and the images that take the pointer). The window draws by this layout; tests read it headless.
+/// follows the screen's shorter side and the player's interface size, and the rectangle its text covers. A label
+/// is shown only where it is whole inside the window and clear of the screen's panels (its buttons and the
+/// images that take the pointer) and of the boxes marked with a <see cref="LabelClearance"/> (the player's
+/// character). The window draws by this layout; tests read it headless.
 /// </summary>
 public sealed class WorldLabelLayout
 {
     /// <summary>No line is drawn smaller than this many pixels, however small the window.</summary>
-    public const float MinLinePixels = 11f;
+    public const float MinLinePixels = 9f;
 
-    /// <summary>Nor smaller than this share of the window's height.</summary>
-    public const float MinLineShare = 0.016f;
+    /// <summary>Nor smaller than this share of the window's shorter side (12 pixels at 720), times the interface size.</summary>
+    public const float MinLineShare = 12f / 720f;
 
     private readonly List<Bounds2D> _panels = new();
 
-    /// <summary>The screen rectangles of the panels found by the last <see cref="CollectPanels"/>.</summary>
+    /// <summary>The screen rectangles of the panels and clearances found by the last <see cref="CollectPanels"/>.</summary>
     public IReadOnlyList<Bounds2D> Panels => _panels;
 
-    public static float MinLineHeight(float screenHeight) => MathF.Max(MinLinePixels, screenHeight * MinLineShare);
+    public static float MinLineHeight(Vector2 screen, float interfaceScale = 1f) =>
+        MathF.Max(MinLinePixels, MathF.Min(screen.X, screen.Y) * MinLineShare * interfaceScale);
 
     /// <summary>
     /// The factor by which the label's font size is raised so that a line reaches the readable minimum on the
@@ -32,7 +35,7 @@ public sealed class WorldLabelLayout
     public static float ReadableScale(TextLabel label, Camera camera)
     {
         var pixels = LinePixels(label, camera);
-        var minimum = MinLineHeight(camera.ScreenSize.Y);
+        var minimum = MinLineHeight(camera.ScreenSize, InterfaceScale(label));
         return pixels <= 0f || pixels >= minimum ? 1f : minimum / pixels;
     }
 
@@ -48,7 +51,7 @@ public sealed class WorldLabelLayout
         var pixels = LinePixels(label, camera);
         if (centre.Z <= camera.NearClip || pixels <= 0f)
             return false;
-        pixels = MathF.Max(pixels, MinLineHeight(camera.ScreenSize.Y));
+        pixels = MathF.Max(pixels, MinLineHeight(camera.ScreenSize, InterfaceScale(label)));
         var half = new Vector2(widthInLines * pixels, Lines(label.Text) * pixels) / 2f;
         var middle = new Vector2(centre.X, centre.Y);
         var offset = label.Alignment switch
@@ -75,7 +78,10 @@ public sealed class WorldLabelLayout
         return true;
     }
 
-    /// <summary>Finds the panels shown on the screen canvases, which world labels keep clear of.</summary>
+    /// <summary>
+    /// Finds the panels shown on the screen canvases and the clearances as the main camera sees them, which
+    /// world labels keep clear of.
+    /// </summary>
     public void CollectPanels(DisplayRegistry displays)
     {
         _panels.Clear();
@@ -84,6 +90,14 @@ public sealed class WorldLabelLayout
         {
             if (canvases[i].Space == CanvasSpace.Screen)
                 CollectPanels(canvases[i].Node);
+        }
+
+        var clearances = displays.Clearances;
+        for (var i = 0; i < clearances.Count; i++)
+        {
+            var camera = clearances[i].Object.Scene?.Engine.MainCamera;
+            if (camera != null && clearances[i].TryGetScreenRect(camera, out var rect))
+                _panels.Add(rect);
         }
     }
 
@@ -115,6 +129,8 @@ public sealed class WorldLabelLayout
         var top = camera.WorldToScreenPoint(position + camera.Node.Up * line);
         return bottom.Z <= camera.NearClip ? 0f : new Vector2(top.X - bottom.X, top.Y - bottom.Y).Length();
     }
+
+    private static float InterfaceScale(TextLabel label) => label.Object.Scene?.Engine.InterfaceScale ?? 1f;
 
     private static int Lines(string text)
     {

@@ -94,7 +94,7 @@ public abstract class Building : Component
         _state = BuildingState.Working;
         RefreshViews();
         UpdateSubObjectsVisibility();
-        _buildingView!.PlayUpgradeEffect(_buildingView.Node);
+        _buildingView!.PlayBuildEffect(_buildingView.Node);
         ProcessConditionalLogics();
         GameSystem.Instance!.Save();
         AnalyticsSystem.Instance?.LogEvent("Game", "BuildBuilding", Object.Name);

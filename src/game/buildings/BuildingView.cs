@@ -19,7 +19,12 @@ public abstract class BuildingView : Component
     private SceneNode? _upgradeEffectTarget;
 
     // One effect at a time: a request while one runs, for any target, is dropped whole, sound included.
-    public void PlayUpgradeEffect(SceneNode target)
+    public void PlayUpgradeEffect(SceneNode target) => PlayEffect(target, isBuild: false);
+
+    /// <summary>The upgrade's effect with the sound of a finished build.</summary>
+    public void PlayBuildEffect(SceneNode target) => PlayEffect(target, isBuild: true);
+
+    private void PlayEffect(SceneNode target, bool isBuild)
     {
         if (_isPlaying)
             return;
@@ -38,7 +43,10 @@ public abstract class BuildingView : Component
         Tweens.ScaleTo(target, _upgradeEffectScale * PULSE_SCALE, PULSE_TIME)
             .SetEase(Ease.OutBack)
             .OnComplete(static view => ((BuildingView)view!).ReturnScale(), this);
-        GameSystem.Instance.Sound.PlayUpgrade(target.Position);
+        if (isBuild)
+            GameSystem.Instance.Sound.PlayBuild(target.Position);
+        else
+            GameSystem.Instance.Sound.PlayUpgrade(target.Position);
     }
 
     private void ReturnScale() =>

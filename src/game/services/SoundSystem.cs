@@ -22,6 +22,8 @@ public sealed class SoundSystem : Component
     internal SoundPlayer? _musicAudioSource;
     internal SoundPlayer? _soundAudioSource;
     internal SoundClip? _upgradeSound;
+    internal SoundClip? _areaOpenSound;
+    internal SoundClip? _buildSound;
     internal SoundClip? _getItemsToBackpack;
     internal SoundClip? _clickSound;
     internal SoundPlayer? _sfxPrefab;
@@ -104,6 +106,11 @@ public sealed class SoundSystem : Component
     public void PlayGetObject(Vector3 point) => Play3dSound(_getItemsToBackpack, point, 1f);
 
     public void PlayUpgrade(Vector3 point) => Play3dSound(_upgradeSound, point, 1f);
+
+    // Heard wherever the camera is: the show may still be gliding there.
+    public void PlayAreaOpen() => PlaySimpleSound(_areaOpenSound);
+
+    public void PlayBuild(Vector3 point) => Play3dSound(_buildSound, point, 1f);
 
     // One-shots, so quick clicks overlap instead of cutting each other off. A system without its
     // players or clips (a test world, a bench scene) plays nothing.

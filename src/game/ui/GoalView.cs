@@ -148,7 +148,7 @@ public sealed class GoalView : Component
     {
         Moment = text;
         _momentLeft = MOMENT_SECONDS;
-        SoundSystem.Instance?.PlayUpgrade(Node.Position);
+        SoundSystem.Instance?.PlayAreaOpen();
     }
 
     private int LastOpened()

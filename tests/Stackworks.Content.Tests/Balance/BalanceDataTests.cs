@@ -24,7 +24,7 @@ public class BalanceDataTests
     [Theory]
     [InlineData("\"firstRawFactory\": \"TreeFarm\"", "\"firstRawFactory\": \"Sawmill\"", "firstRawFactory", "not a raw factory")]
     [InlineData("\"product\": \"Plank\"", "\"product\": \"Plonk\"", "$.buildings[2].product", "unknown item 'Plonk'")]
-    [InlineData("\"Coin\": 8", "\"Coin\": 8.5", "Coin", "whole number")]
+    [InlineData("\"Coin\": 10", "\"Coin\": 10.5", "Coin", "whole number")]
     [InlineData("\"defaultItem\": \"Plank\"", "\"defaultItem\": \"Nope\"", "defaultItem", "unknown item 'Nope'")]
     [InlineData("\"to\": \"Sawmill\"", "\"to\": \"Kiln\"", "$.buildings[5].to", "does not take Log")]
     [InlineData("\"playerSpeed\": 5.0", "\"playerSpeed\": -1", "timing.playerSpeed", "positive")]
@@ -66,7 +66,7 @@ public class BalanceDataTests
     [Theory]
     [InlineData("\"Log\": 5\n", "\"Stone\": 5\n", "$.buildings[1].price.Stone", "can never be paid: no factory open before it is due makes 'Stone'")]
     [InlineData("\"Log\": 5\n", "\"Log\": 9\n", "$.buildings[1].price.Log", "the start items hold 8, not 9")]
-    [InlineData("\"Stone\": 12", "\"Ingot\": 12", "$.buildings[4].upgraders[0].prices[0].Ingot", "makes 'Ingot', so area 'Forge' never opens")]
+    [InlineData("\"Stone\": 14", "\"Ingot\": 14", "$.buildings[4].upgraders[0].prices[0].Ingot", "makes 'Ingot', so area 'Forge' never opens")]
     [InlineData("\"Plank\",\n    \"Ingot\"", "\"Plank\",\n    \"HouseKit\"", "$.buildings[8].inputs[1]", "no factory open before this one makes 'HouseKit'")]
     public void A_world_no_one_can_finish_is_refused(string find, string replace, string entry, string problem)
     {

@@ -15,9 +15,9 @@ namespace Stackworks.Content.Tests.World;
 public class QuestGuideEmptySignTests
 {
     private const string ClearingBuilt =
-        "{\"PP\":1,\"World\":{\"Area_0\":{\"Raw_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]}},\"Mat_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]}}}}}";
+        "{\"PP\":1,\"World\":{\"Area_0\":{\"Raw_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]},\"Upgrader_1\":{\"Costs\":[6],\"Level\":0}},\"Mat_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]}}}}}";
 
-    // Logs carried; where the player stands; where the marker must lead. The tree farm's storage upgrade costs 8 logs.
+    // Logs carried; where the player stands; where the marker must lead. The tree farm's storage upgrade has 6 logs left to pay.
     public static readonly TheoryData<int, string, string> Cases = new()
     {
         { 4, "TreeFarmUpgradeProductionStorage", "SawmillInput0" },

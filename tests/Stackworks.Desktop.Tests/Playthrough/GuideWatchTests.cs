@@ -6,13 +6,15 @@ namespace Stackworks.Desktop.Tests.Playthrough;
 
 /// <summary>
 /// The marker-following play-through, watched for what a new player feels: the marker leading away from a factory
-/// that says "Empty!" for an input the player carries. The longest stretch standing with nothing to do in the first
-/// ten minutes is measured too and written to the test's output; the balance does not bring it under 10 s yet.
+/// that says "Empty!" for an input the player carries, and standing with nothing to do in the first ten minutes.
 /// </summary>
 public sealed class GuideWatchTests : IDisposable
 {
     // Disagreement at most this long over the whole world, in stretches over the watch's grace.
     private const double MaxDisagreement = 60;
+
+    // The longest stretch standing with nothing to do in the first ten minutes.
+    private const double MaxIdle = 10;
 
     // The committed script's times are floored to a tenth of a millisecond.
     private const double FrameTime = 1 / 60.0;
@@ -29,7 +31,7 @@ public sealed class GuideWatchTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
-    public void The_marker_agrees_with_the_empty_signs_and_the_world_is_finished_within_the_committed_time()
+    public void The_marker_agrees_with_the_empty_signs_the_first_minutes_have_no_dead_time_and_the_world_is_finished_within_the_committed_time()
     {
         var watch = new GuideWatch();
         var committed = PlaythroughTests.CommittedGameSeconds();
@@ -40,5 +42,6 @@ public sealed class GuideWatchTests : IDisposable
         Assert.True(run.Completed, "The marker-follower did not finish the world.");
         Assert.True(run.GameSeconds <= committed + FrameTime, $"The marker-follower took {run.GameSeconds:0} s against the committed {committed:0} s.");
         Assert.True(watch.DisagreementSeconds <= MaxDisagreement, watch.ToString());
+        Assert.True(watch.LongestIdle < MaxIdle, watch.ToString());
     }
 }

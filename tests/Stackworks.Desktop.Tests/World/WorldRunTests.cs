@@ -31,8 +31,8 @@ public sealed class WorldRunTests : IDisposable
         var dump = _world.Run(new[] { Accept, "at 1 walk-to TreeFarmBuildSlot", "at 5 walk-to Home" }, "--seconds", "60");
 
         var farm = Building(dump, "TreeFarm");
-        Assert.Equal(6L, farm["output"]);
-        Assert.Equal(6.0, Convert.ToDouble(Node(farm, "parameters")["ProductionStorage"]));
+        Assert.Equal(12L, farm["output"]);
+        Assert.Equal(12.0, Convert.ToDouble(Node(farm, "parameters")["ProductionStorage"]));
         Assert.Empty(Errors(dump));
     }
 
@@ -43,12 +43,14 @@ public sealed class WorldRunTests : IDisposable
         {
             Accept,
             "at 1 walk-to TreeFarmBuildSlot",
-            "at 6 walk-to TreeFarmOutput",
-            "at 40 walk-to TreeFarmUpgradeProductionStorage",
-            "at 45 walk-to TreeFarmOutput",
-            "at 80 walk-to TreeFarmUpgradeProductionStorage",
-            "at 85 walk-to TreeFarmOutput",
-            "at 120 walk-to TreeFarmUpgradeProductionStorage",
+            // A backpack of logs at a time, for the storage's two levels.
+            "at 6 walk-to TreeFarmOutput", "at 14 walk-to TreeFarmUpgradeProductionStorage",
+            "at 22 walk-to TreeFarmOutput", "at 30 walk-to TreeFarmUpgradeProductionStorage",
+            "at 38 walk-to TreeFarmOutput", "at 46 walk-to TreeFarmUpgradeProductionStorage",
+            "at 54 walk-to TreeFarmOutput", "at 62 walk-to TreeFarmUpgradeProductionStorage",
+            "at 70 walk-to TreeFarmOutput", "at 78 walk-to TreeFarmUpgradeProductionStorage",
+            "at 86 walk-to TreeFarmOutput", "at 94 walk-to TreeFarmUpgradeProductionStorage",
+            "at 102 walk-to TreeFarmOutput", "at 110 walk-to TreeFarmUpgradeProductionStorage",
             "at 130 quit",
         });
         Assert.Equal(2L, Level(Building(first, "TreeFarm"), "ProductionStorage"));

@@ -9,6 +9,8 @@ public class SoundSynthTests
         ["Click"] = SoundSynth.CreateClick,
         ["ItemPop"] = SoundSynth.CreateItemPop,
         ["UpgradeChime"] = SoundSynth.CreateUpgradeChime,
+        ["AreaFanfare"] = SoundSynth.CreateAreaFanfare,
+        ["BuildFinished"] = SoundSynth.CreateBuildFinished,
         ["Music"] = SoundSynth.CreateMusicLoop,
     };
 
@@ -17,7 +19,7 @@ public class SoundSynthTests
 
     public static TheoryData<string> AllClips => new(Makers.Keys);
 
-    public static TheoryData<string> Effects => new("Click", "ItemPop", "UpgradeChime");
+    public static TheoryData<string> Effects => new("Click", "ItemPop", "UpgradeChime", "AreaFanfare", "BuildFinished");
 
     [Theory]
     [MemberData(nameof(AllClips))]
@@ -33,6 +35,8 @@ public class SoundSynthTests
     [InlineData("Click", 0.04f)]
     [InlineData("ItemPop", 0.12f)]
     [InlineData("UpgradeChime", 0.6f)]
+    [InlineData("AreaFanfare", 1.4f)]
+    [InlineData("BuildFinished", 0.7f)]
     [InlineData("Music", 12f)]
     public void Each_clip_has_its_length(string name, float seconds)
     {

@@ -31,12 +31,19 @@ public class WorldLabelLayoutTests
         public void Dispose() => Test.Dispose();
     }
 
+    // Window size, interface size, the line's height: 12 pixels at 720 on the shorter side, never below 9.
     [Theory]
-    [InlineData(400, WorldLabelLayout.MinLinePixels)]
-    [InlineData(1080, 1080 * WorldLabelLayout.MinLineShare)]
-    public void A_small_label_is_raised_to_the_readable_minimum_of_the_window_height(int height, float minimum)
+    [InlineData(1280, 720, 1f, 12f)]
+    [InlineData(1280, 400, 1f, 9f)]
+    [InlineData(800, 600, 1f, 10f)]
+    [InlineData(1920, 1080, 1f, 18f)]
+    [InlineData(600, 1080, 1f, 10f)]
+    [InlineData(1280, 720, 1.5f, 18f)]
+    [InlineData(1280, 400, 0.8f, 9f)]
+    public void A_small_label_is_raised_to_the_readable_minimum_of_the_window_s_shorter_side(int width, int height, float interfaceScale, float minimum)
     {
-        using var scene = new LabelScene(new Vector2(1280, height));
+        using var scene = new LabelScene(new Vector2(width, height));
+        scene.Test.Engine.InterfaceScale = interfaceScale;
         scene.Label.FontSize = 0.01f;
 
         var scale = WorldLabelLayout.ReadableScale(scene.Label, scene.Camera);
@@ -45,7 +52,7 @@ public class WorldLabelLayoutTests
         Assert.True(scale > 1f);
         Assert.Equal(minimum, rect.Height, 2);
         Assert.Equal(2f * minimum, rect.Width, 2);
-        Assert.Equal(new Vector2(640f, height / 2f), rect.Center);
+        Assert.Equal(new Vector2(width / 2f, height / 2f), rect.Center);
     }
 
     [Fact]

@@ -96,8 +96,8 @@ public class BuildingParameterUpgraderTests
         Assert.Equal(new[] { 40 }, stored.GetIntList("Costs"));
     }
 
-    // The chime plays where the player looks for the change: at the building for a built building and most
-    // parameters, at the bot for a bigger bot backpack.
+    // The sound plays where the player looks for the change: at the building for a built building (the build's own
+    // sound) and most parameters (the chime), at the bot for a bigger bot backpack.
     [Theory]
     [InlineData("build")]
     [InlineData("storage")]
@@ -125,7 +125,7 @@ public class BuildingParameterUpgraderTests
         var chimes = world.Scene.Scene.Roots
             .Where(r => r.Name == "Sfx" && world.Engine.Pool.IsSpawned(r))
             .Select(r => r.GetComponent<SoundPlayer>()!)
-            .Where(p => ReferenceEquals(p.Clip, SoundWorld.Upgrade))
+            .Where(p => ReferenceEquals(p.Clip, what == "build" ? SoundWorld.Build : SoundWorld.Upgrade))
             .ToList();
         var expected = what == "backpack" ? mill._worker.Node.Position : mill._buildingView.Node.Position;
         Assert.Equal(expected, Assert.Single(chimes).Node.Position);

@@ -10,6 +10,7 @@ public class SoundSystemEffectTests
     public static TheoryData<string, SoundClip> PositionedSounds => new()
     {
         { nameof(SoundSystem.PlayUpgrade), SoundWorld.Upgrade },
+        { nameof(SoundSystem.PlayBuild), SoundWorld.Build },
         { nameof(SoundSystem.PlaySpendItemSound), SoundWorld.ItemPop },
         { nameof(SoundSystem.PlayGetObject), SoundWorld.ItemPop },
     };
@@ -20,6 +21,9 @@ public class SoundSystemEffectTests
         {
             case nameof(SoundSystem.PlayUpgrade):
                 sound.PlayUpgrade(point);
+                break;
+            case nameof(SoundSystem.PlayBuild):
+                sound.PlayBuild(point);
                 break;
             case nameof(SoundSystem.PlaySpendItemSound):
                 sound.PlaySpendItemSound(point);
@@ -71,6 +75,19 @@ public class SoundSystemEffectTests
 
         Assert.Equal(2, world.PositionedPlayers().Count);
         Assert.Equal(3, world.Engine.Pool.CreatedCount);
+    }
+
+    [Fact]
+    public void An_area_opening_plays_its_fanfare_flat_wherever_the_camera_is()
+    {
+        using var world = new SoundWorld();
+        world.Start();
+
+        world.Sound.PlayAreaOpen();
+
+        var call = Assert.Single(world.Calls(AudioCall.OneShot));
+        Assert.Same(SoundWorld.AreaOpen, call.Clip);
+        Assert.Null(call.Position);
     }
 
     [Fact]

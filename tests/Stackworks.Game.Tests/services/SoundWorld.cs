@@ -17,6 +17,8 @@ internal sealed class SoundWorld : IDisposable
     public static readonly SoundClip Click = SoundSynth.CreateClick();
     public static readonly SoundClip ItemPop = SoundSynth.CreateItemPop();
     public static readonly SoundClip Upgrade = SoundSynth.CreateUpgradeChime();
+    public static readonly SoundClip AreaOpen = SoundSynth.CreateAreaFanfare();
+    public static readonly SoundClip Build = SoundSynth.CreateBuildFinished();
 
     // A short stand-in for the twelve-second loop keeps the fixture cheap; only its looping matters here.
     public static readonly SoundClip Music = new("Music", new float[SoundClip.SampleRate], isSeamlessLoop: true);
@@ -48,6 +50,8 @@ internal sealed class SoundWorld : IDisposable
         sound._musicAudioSource = music;
         sound._soundAudioSource = scene.Add<SoundPlayer>("Sounds", sound.Object);
         sound._upgradeSound = Upgrade;
+        sound._areaOpenSound = AreaOpen;
+        sound._buildSound = Build;
         sound._getItemsToBackpack = ItemPop;
         sound._clickSound = Click;
         var template = TestScene.Template("Sfx");
