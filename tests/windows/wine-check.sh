@@ -14,7 +14,7 @@
 #   --tree DIR  build the game from another checkout (say, another branch's worktree) instead of this one
 # WINE_CHECK_DISPLAYS="FIRST LAST" picks the X display numbers to try (default 240 280); CLICKS and TAPS the counts;
 # WINE_CHECK_KEEP=DIR keeps the runs' logs, dumps and data folders there. GALLIUM_DRIVER=softpipe draws with Mesa's
-# slowest rasterizer, about ten frames a second here: the input part then checks quick events against long frames.
+# slowest rasterizer, 4 to 10 frames a second here: the input part then checks quick events against long frames.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 HERE="$PWD"

@@ -14,7 +14,10 @@ public static class ItemTemplates
     private static readonly EasingCurve RiseCurve = EasingCurve.Arc(1.35f);
     private static readonly EasingCurve DropCurve = EasingCurve.Arc(-0.35f);
 
-    private static readonly Color Wood = new(0.55f, 0.35f, 0.2f);
+    private static readonly Color Wood = new(0.46f, 0.28f, 0.15f);
+
+    // How far a log's cut faces stand out from its bark.
+    private const float CutDepth = 0.02f;
     private static readonly Color PaleWood = new(0.93f, 0.82f, 0.6f);
     private static readonly Color StoneGrey = new(0.62f, 0.62f, 0.64f);
     private static readonly Color BrickRed = new(0.74f, 0.24f, 0.17f);
@@ -23,7 +26,24 @@ public static class ItemTemplates
     private static readonly Color ToolboxBlue = new(0.25f, 0.45f, 0.9f);
     private static readonly Color CrateWood = new(0.72f, 0.52f, 0.3f);
 
-    public static SceneObject Log(ItemInfo kind) => Build(kind, MeshShape.Cylinder, Wood, new Vector3(0.35f, 0.9f, 0.35f), lyingDown: true);
+    // A log shows its pale cut rings at both ends, so that a pile of them on a back or a price reads as logs, not boards.
+    public static SceneObject Log(ItemInfo kind)
+    {
+        var size = new Vector3(0.35f, 0.9f, 0.35f);
+        var template = Build(kind, MeshShape.Cylinder, Wood, size, lyingDown: true);
+        var model = template.Node.GetChild(0).Object;
+        foreach (var end in new[] { -1f, 1f })
+        {
+            var ring = new SceneObject("CutEnd", model.Node);
+            ring.Node.LocalPosition = new Vector3(0f, end * (size.Y / 2f + CutDepth / 2f), 0f);
+            var face = ring.AddComponent<MeshDisplay>();
+            face.Shape = MeshShape.Cylinder;
+            face.Color = PaleWood;
+            face.Size = new Vector3(size.X * 0.8f, CutDepth, size.Z * 0.8f);
+        }
+
+        return template;
+    }
 
     public static SceneObject Plank(ItemInfo kind) => Build(kind, MeshShape.Box, PaleWood, new Vector3(0.9f, 0.12f, 0.35f));
 

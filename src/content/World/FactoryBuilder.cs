@@ -6,6 +6,7 @@ using Stackworks.Engine.Rendering;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Costs;
 using Stackworks.Game.Production;
+using Stackworks.Game.UI;
 
 namespace Stackworks.Content.World;
 
@@ -82,10 +83,14 @@ internal sealed class FactoryBuilder
         var viewObject = SceneKit.Child(root, "View");
         var view = viewObject.AddComponent<FactoryView>();
         SceneKit.Footprint(viewObject, BodyCenter, BodySize);
-        SceneKit.Mesh(viewObject, "Body", MeshShape.Box, record.Body, BodySize, BodyCenter);
-        SceneKit.Mesh(viewObject, "Roof", MeshShape.Box, Palette.Roof, new Vector3(4.4f, 0.35f, 3.4f), BodyCenter + new Vector3(0f, 1.55f, 0f));
-        SceneKit.Mesh(viewObject, "Door", MeshShape.Box, Palette.Trunk, new Vector3(1f, 1.6f, 0.1f), new Vector3(0f, 0.8f, -0.32f));
-        SceneKit.Mesh(viewObject, "Sign", MeshShape.Cylinder, Palette.Wall, new Vector3(1.3f, 0.12f, 1.3f), BodyCenter + new Vector3(0f, 1.78f, 0f));
+        // The body, roof, door and sign fade while they stand between the camera and the player.
+        viewObject.AddComponent<ViewFade>()._meshes =
+        [
+            SceneKit.Mesh(viewObject, "Body", MeshShape.Box, record.Body, BodySize, BodyCenter),
+            SceneKit.Mesh(viewObject, "Roof", MeshShape.Box, Palette.Roof, new Vector3(4.4f, 0.35f, 3.4f), BodyCenter + new Vector3(0f, 1.55f, 0f)),
+            SceneKit.Mesh(viewObject, "Door", MeshShape.Box, Palette.Trunk, new Vector3(1f, 1.6f, 0.1f), new Vector3(0f, 0.8f, -0.32f)),
+            SceneKit.Mesh(viewObject, "Sign", MeshShape.Cylinder, Palette.Wall, new Vector3(1.3f, 0.12f, 1.3f), BodyCenter + new Vector3(0f, 1.78f, 0f)),
+        ];
         var product = SceneKit.Add<SimpleObjectView>(viewObject, "Product", BodyCenter + new Vector3(0f, 1.85f, 0f));
         product.Node.LocalScale = new Vector3(1.4f);
         view._productionItemView = product;

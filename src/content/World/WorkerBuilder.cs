@@ -4,6 +4,7 @@ using Stackworks.Engine.Core;
 using Stackworks.Engine.Navigation;
 using Stackworks.Engine.Rendering;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.UI;
 using Stackworks.Game.Characters;
 
 namespace Stackworks.Content.World;
@@ -35,7 +36,7 @@ internal sealed class WorkerBuilder
         var viewObject = SceneKit.Child(root, "View");
         building._buildingView = viewObject.AddComponent<WorkerBuildingView>();
         SceneKit.Footprint(viewObject, HutCenter, HutSize);
-        Hut(viewObject, wall);
+        viewObject.AddComponent<ViewFade>()._meshes = Hut(viewObject, wall);
         // On the front wall over the door: a name on the roof reaches into the labels of whatever stands behind.
         SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, new Vector3(0f, 1.75f, HutCenter.Z - HutSize.Z / 2f - 0.05f));
 
@@ -57,13 +58,15 @@ internal sealed class WorkerBuilder
         return building;
     }
 
-    private static void Hut(SceneObject parent, Color wall)
+    // The hut's walls, roof, door and window: what may stand between the camera and the player.
+    private static MeshDisplay[] Hut(SceneObject parent, Color wall)
     {
-        SceneKit.Mesh(parent, "Walls", MeshShape.Box, wall, HutSize, HutCenter);
+        var walls = SceneKit.Mesh(parent, "Walls", MeshShape.Box, wall, HutSize, HutCenter);
         var roof = SceneKit.Mesh(parent, "Roof", MeshShape.Cone, Palette.Roof, new Vector3(3.4f, 1.6f, 3.2f), HutCenter + new Vector3(0f, 1.8f, 0f));
         roof.Node.LocalEulerAngles = new Vector3(0f, 45f, 0f);
-        SceneKit.Mesh(parent, "Door", MeshShape.Box, Palette.Trunk, new Vector3(0.8f, 1.3f, 0.1f), new Vector3(0f, 0.65f, -0.22f));
-        SceneKit.Mesh(parent, "Window", MeshShape.Box, new Color(0.6f, 0.85f, 1f), new Vector3(0.6f, 0.5f, 0.1f), new Vector3(0.85f, 1.2f, -0.22f));
+        var door = SceneKit.Mesh(parent, "Door", MeshShape.Box, Palette.Trunk, new Vector3(0.8f, 1.3f, 0.1f), new Vector3(0f, 0.65f, -0.22f));
+        var window = SceneKit.Mesh(parent, "Window", MeshShape.Box, new Color(0.6f, 0.85f, 1f), new Vector3(0.6f, 0.5f, 0.1f), new Vector3(0.85f, 1.2f, -0.22f));
+        return [walls, roof, door, window];
     }
 
     // The model a build slot shows: a small copy of the hut, kept outside the scene.

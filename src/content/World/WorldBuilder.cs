@@ -114,6 +114,8 @@ public sealed class WorldBuilder
         var openings = new AreaOpening[areas.Length];
         for (var i = 1; i < areas.Length; i++)
             openings[i] = GroundBuilder.Mist(worldObject, i, navArea);
+        for (var i = 1; i < areas.Length; i++)
+            openings[i]._areaLabels = Labels(areaObjects[i]).ToArray();
         var monument = Monument(areaObjects[^1]);
         UnlockRules(unlocking, areaObjects, openings, monument);
 
@@ -146,6 +148,17 @@ public sealed class WorldBuilder
         ui.GameScreen._goal = GoalPanelBuilder.Build(ui.GameScreen.Object, _sprites, unlocking, areaObjects,
             _balance.Areas.Select(a => a.Name).ToList(), _balance.Buildings.Select(b => (_buildings[b.Name], b.Title)).ToList());
         ContentCheck.Run(_buildings, _kinds.Items);
+    }
+
+    private static IEnumerable<TextLabel> Labels(SceneObject root)
+    {
+        if (root.GetComponent<TextLabel>() is { } label)
+            yield return label;
+        for (var i = 0; i < root.Node.ChildCount; i++)
+        {
+            foreach (var child in Labels(root.Node.GetChild(i).Object))
+                yield return child;
+        }
     }
 
     private void Collect(GameCharacter character) => _agents.Add(character.Object.GetComponent<NavAgent>()!);

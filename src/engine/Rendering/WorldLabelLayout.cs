@@ -110,7 +110,9 @@ public sealed class WorldLabelLayout
         if (!obj.ActiveInHierarchy)
             return;
         var isPanel = obj.GetComponent<UIButton>() is { Enabled: true } || obj.GetComponent<UIImage>() is { Enabled: true, BlocksPointer: true };
-        if (isPanel && obj.GetComponent<UIRect>() is { } rect)
+        // A backdrop over the whole screen (the pause screen's, a window's dimming) dims the labels under it
+        // rather than hiding them all; what stands on it still counts.
+        if (isPanel && obj.GetComponent<UIRect>() is { } rect && !CoversScreen(rect.Rect, obj.Scene?.Engine.ScreenSize))
         {
             _panels.Add(rect.Rect);
             return;
@@ -129,6 +131,9 @@ public sealed class WorldLabelLayout
         var top = camera.WorldToScreenPoint(position + camera.Node.Up * line);
         return bottom.Z <= camera.NearClip ? 0f : new Vector2(top.X - bottom.X, top.Y - bottom.Y).Length();
     }
+
+    private static bool CoversScreen(Bounds2D rect, Vector2? screen) =>
+        screen is { } size && rect.Min.X <= 0f && rect.Min.Y <= 0f && rect.Max.X >= size.X && rect.Max.Y >= size.Y;
 
     private static float InterfaceScale(TextLabel label) => label.Object.Scene?.Engine.InterfaceScale ?? 1f;
 

@@ -22,10 +22,14 @@ public sealed class AreaOpening : Component
     internal SceneNode? _focus;
     internal AreaOpeningShow? _show;
 
+    // The area's own labels: hidden while the mist still covers it, so that no price or name floats over the mist.
+    internal TextLabel[] _areaLabels = Array.Empty<TextLabel>();
+
     private float[] _opacity = Array.Empty<float>();
     private Vector3[] _scale = Array.Empty<Vector3>();
     private bool _waitingForCamera;
     private float _dissolveTime = -1f;
+    private float[] _labelAlpha = Array.Empty<float>();
 
     public bool IsDissolving => _waitingForCamera || _dissolveTime >= 0f;
 
@@ -42,6 +46,7 @@ public sealed class AreaOpening : Component
         }
 
         _waitingForCamera = true;
+        HideLabels();
         _show?.Play((_focus ?? Node).Position);
     }
 
@@ -97,5 +102,30 @@ public sealed class AreaOpening : Component
         _waitingForCamera = false;
         if (_mist != null && _mist.ActiveSelf)
             _mist.SetActive(false);
+        ShowLabels();
+    }
+
+    private void HideLabels()
+    {
+        _labelAlpha = new float[_areaLabels.Length];
+        for (var i = 0; i < _areaLabels.Length; i++)
+        {
+            var label = _areaLabels[i];
+            _labelAlpha[i] = label.Color.A;
+            label.Color = label.Color with { A = 0f };
+        }
+    }
+
+    // Only a label still hidden gets its opacity back: one whose colour was set meanwhile keeps that.
+    private void ShowLabels()
+    {
+        for (var i = 0; i < _labelAlpha.Length && i < _areaLabels.Length; i++)
+        {
+            var label = _areaLabels[i];
+            if (label.Color.A == 0f)
+                label.Color = label.Color with { A = _labelAlpha[i] };
+        }
+
+        _labelAlpha = Array.Empty<float>();
     }
 }

@@ -56,6 +56,23 @@ public sealed class ItemTemplatesTests
     }
 
     [Fact]
+    public void A_log_shows_a_pale_cut_face_at_each_end_of_its_bark()
+    {
+        var template = ItemTemplates.Log(new ItemInfo("Log"));
+        var model = template.Node.GetChild(0);
+        var bark = model.Object.GetComponent<MeshDisplay>()!;
+        var ends = Enumerable.Range(0, model.ChildCount).Select(i => model.GetChild(i).Object.GetComponent<MeshDisplay>()!).ToList();
+
+        Assert.Equal(2, ends.Count);
+        Assert.All(ends, end => Assert.True(Brightness(end.Color) > Brightness(bark.Color) + 0.3f));
+        var axis = Vector3.TransformNormal(Vector3.UnitY, bark.GetWorldMatrix());
+        var along = ends.Select(end => Vector3.Dot(end.Node.Position - bark.Node.Position, Vector3.Normalize(axis))).Order().ToList();
+        Assert.True(along[0] < -bark.Size.Y / 2f + 0.05f && along[1] > bark.Size.Y / 2f - 0.05f, string.Join(", ", along));
+    }
+
+    private static float Brightness(Color color) => (color.R + color.G + color.B) / 3f;
+
+    [Fact]
     public void Kinds_get_their_own_colours()
     {
         var colours = new HashSet<Color>();

@@ -64,6 +64,32 @@ public sealed class AreaOpeningShowTests
         Assert.Equal(1f, cloud.Color.A);
     }
 
+    [Fact]
+    public void The_opening_area_s_labels_stay_hidden_until_its_mist_is_gone()
+    {
+        using var game = Started();
+        var mist = Find(game, "Mist2");
+        var labels = Labels(Find(game, "Area2_Forge")).Where(l => l.Color.A > 0f).ToList();
+        Assert.NotEmpty(labels);
+
+        Open(game, "Area2_Forge");
+        Open(game, "Opening2");
+
+        Assert.All(labels, label => Assert.Equal(0f, label.Color.A));
+        for (var frame = 0; frame < 1200 && mist.ActiveSelf; frame++)
+        {
+            game.RunFrames(1);
+            if (mist.ActiveSelf)
+                Assert.All(labels, label => Assert.Equal(0f, label.Color.A));
+        }
+
+        Assert.False(mist.ActiveSelf);
+        Assert.All(labels, label => Assert.True(label.Color.A > 0f));
+    }
+
+    private static IEnumerable<Stackworks.Engine.Rendering.TextLabel> Labels(SceneObject root) =>
+        root.Node.Children.SelectMany(c => Labels(c.Object)).Prepend(root.GetComponent<Stackworks.Engine.Rendering.TextLabel>()).OfType<Stackworks.Engine.Rendering.TextLabel>();
+
     [Theory]
     [InlineData("key")]
     [InlineData("click")]

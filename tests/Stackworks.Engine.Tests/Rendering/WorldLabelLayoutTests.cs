@@ -88,4 +88,29 @@ public class WorldLabelLayoutTests
         layout.CollectPanels(scene.Test.Engine.Displays);
         Assert.True(layout.IsShown(new Bounds2D(new Vector2(1200f, 650f), new Vector2(1250f, 670f)), screen));
     }
+
+    [Fact]
+    public void A_backdrop_over_the_whole_screen_hides_no_label_but_a_panel_standing_on_it_does()
+    {
+        using var scene = new LabelScene(new Vector2(1280, 720));
+        var canvas = scene.Test.Add<UICanvas>("Canvas");
+        canvas.Space = CanvasSpace.Screen;
+        var backdrop = scene.Test.Add<UIRect>("Backdrop", canvas.Object);
+        backdrop.Object.AddComponent<UIButton>();
+        backdrop.AnchorMin = Vector2.Zero;
+        backdrop.AnchorMax = Vector2.One;
+        backdrop.Size = Vector2.Zero;
+        var window = scene.Test.Add<UIRect>("Window", backdrop.Object);
+        window.Object.AddComponent<UIImage>().BlocksPointer = true;
+        window.Size = new Vector2(200f, 200f);
+        scene.Test.RunFrames(1);
+        var layout = new WorldLabelLayout();
+
+        layout.CollectPanels(scene.Test.Engine.Displays);
+
+        var screen = new Vector2(1280, 720);
+        Assert.Single(layout.Panels);
+        Assert.True(layout.IsShown(new Bounds2D(new Vector2(100f, 100f), new Vector2(180f, 120f)), screen));
+        Assert.False(layout.IsShown(new Bounds2D(new Vector2(600f, 350f), new Vector2(680f, 370f)), screen));
+    }
 }
