@@ -63,24 +63,37 @@ public static class RegularFile
     /// <exception cref="UnauthorizedAccessException">It cannot be moved.</exception>
     public static string SetAside(string path)
     {
+        var candidate = NextAsideName(path);
+        File.Move(path, candidate);
+        return candidate;
+    }
+
+    private static string NextAsideName(string path)
+    {
         for (var n = 1; ; n++)
         {
             var candidate = $"{path}.damaged-{n}";
-            if (File.Exists(candidate) || Directory.Exists(candidate) || IsOther(candidate))
-                continue;
-            File.Move(path, candidate);
-            return candidate;
+            if (!File.Exists(candidate) && !Directory.Exists(candidate) && !IsOther(candidate))
+                return candidate;
         }
     }
 
     /// <summary>
     /// A new, empty file at <paramref name="path"/>, for this process alone: a regular file there is replaced;
-    /// a link, pipe or device is set aside first. The file is created exclusively, so that a link or pipe put
-    /// there in the meantime makes the open fail rather than be followed.
+    /// a link, pipe, device or folder is set aside first (the name is the game's own, made fresh each time, so
+    /// whatever took it is in the way, and a rename keeps it whole). The file is created exclusively, so that a
+    /// link or pipe put there in the meantime makes the open fail rather than be followed.
     /// </summary>
     public static FileStream Create(string path, FileShare share = FileShare.None)
     {
         SetAsideIfOther(path);
+        if (Directory.Exists(path))
+        {
+            var kept = NextAsideName(path);
+            Directory.Move(path, kept);
+            EngineLog.Warning($"{path} is a folder; it was set aside as {kept}.");
+        }
+
         if (File.Exists(path))
             File.Delete(path);
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);

@@ -195,11 +195,10 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.Equal("second", File.ReadAllText(MainFile + ".damaged-2"));
     }
 
-    // A folder where a file of the save must go stops the save at the write it blocks, or before the first
-    // rename: the main file and every backup keep their bytes, and no temporary file stays.
+    // A folder where a backup must go stops the save before the first rename: the main file and every backup keep
+    // their bytes, and no temporary file stays. (A folder at a temporary's name is set aside instead, see
+    // PreferenceStoreOtherFileTests.)
     [Theory]
-    [InlineData("prefs.json.tmp")]
-    [InlineData("prefs.json.bak1.tmp")]
     [InlineData("prefs.json.bak1")]
     [InlineData("prefs.json.bak2")]
     [InlineData("prefs.json.bak3")]

@@ -46,6 +46,31 @@ public sealed class PreferenceStoreOtherFileTests : IDisposable
         Assert.Equal(0, mknod.ExitCode);
     });
 
+    // A folder made at a temporary's name while the game runs (the backup's temporary is made only when the file
+    // has changed since the last backup) is moved aside whole, and the save goes through.
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak1.tmp")]
+    public void A_folder_at_a_temporary_name_is_set_aside_whole_and_the_save_goes_through(string name)
+    {
+        var main = Path.Combine(_folder, PreferenceStore.FileName);
+        var store = PreferenceStore.Open(_folder);
+        store.SetInt("generation", 1);
+        Assert.True(store.Save());
+        var path = Path.Combine(_folder, name);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+
+        store.SetInt("generation", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal($"{path} is a folder; it was set aside as {path}.damaged-1.", Assert.Single(_log.Log).Text);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path + ".damaged-1", "inside.txt")));
+        Assert.False(Directory.Exists(path));
+        Assert.Equal(2, PreferenceStore.Open(_folder).GetInt("generation"));
+        Assert.Contains("\"generation\":1", File.ReadAllText(PreferenceStore.BackupPath(main, 1)));
+    }
+
     // A link put at the file's name while the game runs is set aside by the next save, not read into a backup.
     [Fact]
     public void A_link_that_appears_at_the_file_during_a_run_is_set_aside_by_the_next_save()
