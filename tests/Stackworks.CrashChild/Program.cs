@@ -12,12 +12,15 @@ namespace Stackworks.CrashChild;
 /// where the store reports a file operation (halfway through a write, after a write, after a rename).
 /// Output: "start G" once the store is open (G = the generation found), then each generation once its
 /// save has returned. Exit code 3: the value found was damaged; 4: a save failed.
+/// With the arguments "hold FOLDER" it takes the folder's lock instead, says "held" and waits to be killed.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         EngineLog.WriteToConsole = false;
+        if (args[0] == "hold")
+            return Hold(args[1]);
         var store = PreferenceStore.Open(args[0]);
         var generation = store.GetInt(CrashValue.GenerationKey);
         if (!CrashValue.IsWhole(store, generation))
@@ -37,6 +40,14 @@ public static class Program
                 return 4;
             Console.WriteLine(generation);
         }
+    }
+
+    private static int Hold(string folder)
+    {
+        using var held = DataFolderLock.Acquire(folder);
+        Console.WriteLine("held");
+        Console.In.ReadToEnd();
+        return 0;
     }
 
     private static void KillAfterOperation(PreferenceStore store, int operation)

@@ -47,6 +47,10 @@ internal sealed class BalanceCheck
     {
         if (building.Group != BuildingGroup.Player && building.Area >= _data.Areas.Count)
             throw Error(entry + ".area", $"area {building.Area} does not exist; there are {_data.Areas.Count}");
+        // Every building but the player's home is bought once: without a price (missing or empty) it can never
+        // be built. A missing price is named on its building's line.
+        if (building.Group != BuildingGroup.Player && building.Price.Count == 0)
+            throw Error(entry + ".price", "needs a build price of at least one line");
         foreach (var line in building.Price)
             Item($"{entry}.price.{line.Item}", line.Item);
         var isFactory = building.Group is BuildingGroup.Raw or BuildingGroup.Material or BuildingGroup.Component;

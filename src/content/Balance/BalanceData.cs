@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Stackworks.Engine.Serialization;
+using Stackworks.Engine.Storage;
 
 namespace Stackworks.Content.Balance;
 
@@ -11,6 +12,9 @@ namespace Stackworks.Content.Balance;
 public sealed class BalanceData
 {
     public const string DefaultFileName = "balance.json";
+
+    /// <summary>Far above any real balance file (the shipped one is some tens of kilobytes).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     internal BalanceData(IReadOnlyList<BalanceItem> items, IReadOnlyList<BalanceBuilding> buildings, IReadOnlyList<BalanceArea> areas,
         IReadOnlyDictionary<string, int> startItems, string firstRawFactory, BalanceTiming timing)
@@ -46,7 +50,8 @@ public sealed class BalanceData
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // A regular file only, and no larger than any designer's file could be.
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,9 +18,6 @@ public static class WindowsBuilder
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
 
-    /// <summary>Every key of the game but Enter, which the windows' buttons make plain.</summary>
-    private const string KeysText = "Move: WASD, arrow keys, or drag the mouse\nSettings: Esc    Pause: P    Full screen: F11";
-
     // Under the parent, or on its own for the caller to add to a scene. Without pages the build's links file is
     // read; without an opener the pages go to the desktop's browser.
     public static UISystem Build(SceneObject? parent, SpriteLibrary sprites, LegalPages? legalPages = null, IWebPageOpener? pageOpener = null)
@@ -33,35 +30,45 @@ public static class WindowsBuilder
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortOrder = 10;
+        // The largest panel with a margin: the interface grows no further than keeps it whole on screen.
+        canvas.MinimumSize = SettingsWindowBuilder.PanelSize + new Vector2(20f, 20f);
 
         var ui = root.AddComponent<UISystem>();
-        ui._gameScreen = GameScreen(root, sprites);
+        var keys = root.AddComponent<KeyBindings>();
+        ui._keyBindings = keys;
+        ui._gameScreen = GameScreen(root, sprites, keys);
         ui._privacyPolicyWindow = PrivacyPolicyWindow(root, sprites, legalPages, pageOpener);
-        ui._settingsWindow = SettingsWindow(root, sprites, legalPages, pageOpener);
+        ui._settingsWindow = SettingsWindowBuilder.Build(root, sprites, legalPages, pageOpener, keys);
         // Last, so that it lies over any open window.
-        ui._pauseScreen = PauseScreen(root);
+        ui._pauseScreen = PauseScreen(root, keys);
         return ui;
     }
 
-    private static GameScreen GameScreen(SceneObject root, SpriteLibrary sprites)
+    private static GameScreen GameScreen(SceneObject root, SpriteLibrary sprites, KeyBindings keys)
     {
         var screen = Filling(root, "GameScreen").Object.AddComponent<GameScreen>();
         var button = Pinned(screen.Object, "SettingsButton", TopRight, new Vector2(84f, 84f), new Vector2(-24f, -24f));
         screen._settingsButton = IconButton(button, sprites.Panel, Round, sprites.Gear, Ink, 0.7f);
 
-        // Hidden until the game finds a player new to it. At the top, between the backpack's badge and the settings
-        // button, where the first view shows only the far wall: at the bottom it would lie on the home's labels.
-        var hint = Pinned(screen.Object, "KeyHint", TopCentre, new Vector2(500f, 72f), new Vector2(0f, -24f));
+        // Hidden until the game finds a player new to it. At the top, where the first view shows only the far wall: at
+        // the bottom it would lie on the home's labels. Between the backpack's badge and the settings button, or under
+        // them where a large interface size leaves no room between (the hint places itself).
+        var hint = Pinned(screen.Object, "KeyHint", TopCentre, new Vector2(440f, 66f), new Vector2(0f, -24f));
         hint.Object.SetActive(false);
         Image(hint, sprites.Panel, Round);
-        var hintText = Centred(hint.Object, "Text", new Vector2(470f, 60f));
-        Label(hintText, KeysText, 21f, Ink);
+        var hintText = Centred(hint.Object, "Text", new Vector2(420f, 56f));
+        var hintLabel = Label(hintText, string.Empty, 19f, Ink);
         screen._keyHint = hint.Object.AddComponent<KeyHint>();
+        screen._keyHint._keyBindings = keys;
+        screen._keyHint._text = hintLabel;
+        screen._keyHint._rect = hint;
+        screen._keyHint._rightNeighbour = button;
+        screen._saveNotice = PageNotice(screen.Object, sprites);
         return screen;
     }
 
     // The dim over the whole screen is the button that resumes; the word in the middle says why nothing moves.
-    private static PauseScreen PauseScreen(SceneObject root)
+    private static PauseScreen PauseScreen(SceneObject root, KeyBindings keys)
     {
         var dim = Filling(root, "PauseScreen");
         dim.Object.SetActive(false);
@@ -72,9 +79,11 @@ public static class WindowsBuilder
         var title = Centred(dim.Object, "Title", new Vector2(600f, 110f), new Vector2(0f, 40f));
         Label(title, "Paused", 84f, Color.White);
         var help = Centred(dim.Object, "Text", new Vector2(700f, 50f), new Vector2(0f, -40f));
-        Label(help, "Press P, Pause or Esc, or click, to play on", 28f, Color.White);
+        var helpLabel = Label(help, string.Empty, 28f, Color.White);
         var screen = dim.Object.AddComponent<PauseScreen>();
         screen._resumeButton = resume;
+        screen._keyBindings = keys;
+        screen._helpText = helpLabel;
         return screen;
     }
 
@@ -100,44 +109,9 @@ public static class WindowsBuilder
         return window;
     }
 
-    private static SettingsWindow SettingsWindow(SceneObject root, SpriteLibrary sprites, LegalPages pages, IWebPageOpener opener)
-    {
-        var window = Filling(root, "SettingsWindow").Object.AddComponent<SettingsWindow>();
-        window.Object.SetActive(false);
-        var panel = WindowPanel(window.Object, sprites.Panel, new Vector2(600f, 600f), out var dim);
-        Title(panel, "Settings");
-
-        // The dim around the panel is the miss-click button; it keeps its colour under the pointer.
-        var missClick = dim.Object.AddComponent<UIButton>();
-        missClick.HoverTint = Color.White;
-        missClick.PressedTint = Color.White;
-        window._missClickButton = missClick;
-
-        var close = Pinned(panel.Object, "CloseButton", TopRight, new Vector2(64f, 64f), new Vector2(-20f, -20f));
-        window._closeButton = IconButton(close, sprites.Panel, Stop, sprites.Cross, Color.White, 0.6f);
-
-        window._soundToggle = SwitchRow(panel, sprites, "Sound", 150f);
-        window._musicToggle = SwitchRow(panel, sprites, "Music", 75f);
-
-        var keys = Centred(panel.Object, "Keys", new Vector2(540f, 80f), new Vector2(0f, -18f));
-        Label(keys, KeysText, 22f, SoftInk);
-
-        var privacy = Pinned(panel.Object, "PrivacyPolicyButton", Bottom, new Vector2(236f, 56f), new Vector2(-124f, 104f));
-        privacy.Pivot = Bottom;
-        var terms = Pinned(panel.Object, "TermsOfUseButton", Bottom, new Vector2(236f, 56f), new Vector2(124f, 104f));
-        terms.Pivot = Bottom;
-        var quit = Pinned(panel.Object, "QuitButton", Bottom, new Vector2(236f, 60f), new Vector2(0f, 28f));
-        window._quitButton = TextButton(quit, sprites.Panel, Stop, "Quit game", 28f, Color.White);
-        window._privacyPolityButton = TextButton(privacy, sprites.Panel, Link, "Privacy Policy", 24f, LinkInk);
-        window._termsOfUseButton = TextButton(terms, sprites.Panel, Link, "Terms of Use", 24f, LinkInk);
-        window._legalPages = pages;
-        window._pageOpener = opener;
-        window._pageNotice = PageNotice(window.Object, sprites);
-        return window;
-    }
-
-    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open.
-    private static PageNotice PageNotice(SceneObject window, SpriteLibrary sprites)
+    // A strip along the top of the screen, over the window's dim, that says where a page is when it cannot open
+    // (or, over the game screen, that progress could not be saved).
+    public static PageNotice PageNotice(SceneObject window, SpriteLibrary sprites)
     {
         var strip = Pinned(window, "PageNotice", new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(0f, -6f));
         strip.AnchorMin = new Vector2(0.06f, 1f);
@@ -148,18 +122,5 @@ public static class WindowsBuilder
         var notice = strip.Object.AddComponent<PageNotice>();
         notice._text = Label(text, string.Empty, 22f, Color.White);
         return notice;
-    }
-
-    // A caption on the left and its switch on the right. The switch starts on, as the sound system's switches do,
-    // so that a first opening of the window changes nothing.
-    private static UIToggle SwitchRow(UIRect panel, SpriteLibrary sprites, string caption, float y)
-    {
-        var row = Centred(panel.Object, caption + "Row", new Vector2(400f, 64f), new Vector2(0f, y));
-        var text = Pinned(row.Object, "Caption", new Vector2(0f, 0.5f), new Vector2(220f, 64f));
-        Label(text, caption, 34f, Ink, TextAlignment.Left);
-        var switchRect = Pinned(row.Object, caption + "Toggle", new Vector2(1f, 0.5f), new Vector2(130f, 56f));
-        var toggle = Switch(switchRect, sprites);
-        toggle.SetIsOnWithoutNotify(true);
-        return toggle;
     }
 }

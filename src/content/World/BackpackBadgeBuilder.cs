@@ -19,7 +19,7 @@ internal static class BackpackBadgeBuilder
     private static readonly Color Face = new(1f, 1f, 1f, 0.88f);
     private static readonly Color Full = new(0.9f, 0.3f, 0.2f);
 
-    public static void Build(SceneObject gameScreen, SpriteLibrary sprites, GameCharacter player)
+    public static UIRect Build(SceneObject gameScreen, SpriteLibrary sprites, GameCharacter player)
     {
         var badge = UIKit.Pinned(gameScreen, "BackpackBadge", TopLeft, new Vector2(250f, 64f), new Vector2(24f, -24f));
         // A panel: the world's labels keep clear of it.
@@ -37,5 +37,6 @@ internal static class BackpackBadgeBuilder
         var maxView = max.Object.AddComponent<ObjectMaxView>();
         maxView.character = player;
         maxView.text = UIKit.Label(max, string.Empty, 30f, Full, TextAlignment.Right);
+        return badge;
     }
 }

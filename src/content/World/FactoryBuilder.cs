@@ -42,8 +42,9 @@ internal sealed class FactoryBuilder
         _timing = timing;
     }
 
-    public Factory Build(SceneObject area, BalanceBuilding design, Vector3 position, Color bodyColor, List<NavObstacle> obstacles)
+    public Factory Build(SceneObject area, BalanceBuilding design, BuildingRecord record, List<NavObstacle> obstacles)
     {
+        var position = record.Position;
         var root = SceneKit.Child(area, design.Name, position);
         var factory = root.AddComponent<Factory>();
         factory._recipe = new Recipe
@@ -53,7 +54,7 @@ internal sealed class FactoryBuilder
         };
         factory._parametersContainer._parameters = _kinds.Parameters(design);
 
-        factory._buildingView = View(root, design, bodyColor, out var moving);
+        factory._buildingView = View(root, design, record, out var moving);
         factory._builder = _slots.BuildSlot(root, design.Price, new Vector3(0f, 0f, -1.2f));
         _slots.Landing(root, factory._buildingView.Object, BodySize.Y + 0.4f, new Vector3(0f, 0f, -1.2f));
         factory._upgraders = UpgradeRow(root, design);
@@ -76,12 +77,12 @@ internal sealed class FactoryBuilder
         return upgraders;
     }
 
-    private static FactoryView View(SceneObject root, BalanceBuilding design, Color bodyColor, out ObjectAnimation[] moving)
+    private static FactoryView View(SceneObject root, BalanceBuilding design, BuildingRecord record, out ObjectAnimation[] moving)
     {
         var viewObject = SceneKit.Child(root, "View");
         var view = viewObject.AddComponent<FactoryView>();
         SceneKit.Footprint(viewObject, BodyCenter, BodySize);
-        SceneKit.Mesh(viewObject, "Body", MeshShape.Box, bodyColor, BodySize, BodyCenter);
+        SceneKit.Mesh(viewObject, "Body", MeshShape.Box, record.Body, BodySize, BodyCenter);
         SceneKit.Mesh(viewObject, "Roof", MeshShape.Box, Palette.Roof, new Vector3(4.4f, 0.35f, 3.4f), BodyCenter + new Vector3(0f, 1.55f, 0f));
         SceneKit.Mesh(viewObject, "Door", MeshShape.Box, Palette.Trunk, new Vector3(1f, 1.6f, 0.1f), new Vector3(0f, 0.8f, -0.32f));
         SceneKit.Mesh(viewObject, "Sign", MeshShape.Cylinder, Palette.Wall, new Vector3(1.3f, 0.12f, 1.3f), BodyCenter + new Vector3(0f, 1.78f, 0f));
@@ -90,7 +91,7 @@ internal sealed class FactoryBuilder
         view._productionItemView = product;
         // On the front wall over the door: a name on the roof reaches into the labels of whatever stands behind.
         SceneKit.Label(viewObject, "Name", design.Title, 0.45f, Palette.TextLight, new Vector3(0f, 2.2f, BodyCenter.Z - BodySize.Z / 2f - 0.05f));
-        moving = FactoryLooks.Add(viewObject, design.Product!);
+        moving = record.Look!(viewObject);
         return view;
     }
 
@@ -146,9 +147,9 @@ internal sealed class FactoryBuilder
         var signObject = SceneKit.Child(works, "WaitSign");
         var sign = signObject.AddComponent<FactoryWaitSign>();
         sign._productionModule = module;
-        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, new Color(0.95f, 0.5f, 0.1f), OutputSign);
+        sign._outputFullSign = Sign(signObject, "OutputFull", "Full!", _sprites.Box, Palette.FullSign, OutputSign);
         if (design.Inputs.Count > 0)
-            sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, new Color(0.95f, 0.3f, 0.25f), InputSign);
+            sign._inputEmptySign = Sign(signObject, "InputEmpty", "Empty!", _sprites.Cross, Palette.EmptySign, InputSign);
     }
 
     // A white badge with the icon on it, and the word under it.
@@ -170,7 +171,9 @@ internal sealed class FactoryBuilder
     private FactoryStorage OutputStorage(SceneObject works)
     {
         var output = SceneKit.Child(works, works.Node.Parent!.Object.Name + "Output", OutputPad);
-        SceneKit.Pad(output, "Pad", Palette.PadOutput, 1.8f, Vector3.Zero);
+        // A diamond with a box on it: where the products come out.
+        SceneKit.SquarePad(output, "Pad", Palette.PadOutput, 1.5f, 45f);
+        SceneKit.PadSymbol(output, _sprites.Box, 0.8f, 0f);
         SceneKit.Zone(output, new Vector3(1.8f, 3f, 1.8f));
         var storage = output.AddComponent<FactoryStorage>();
         storage._stackSlot = StorageBuilder.Slot(output, 2, 2, 0.55f);
@@ -181,7 +184,9 @@ internal sealed class FactoryBuilder
     private ResourcesStorage InputStorage(SceneObject works, int index)
     {
         var input = SceneKit.Child(works, works.Node.Parent!.Object.Name + "Input" + index, InputPads[index]);
+        // A disc with an arrow pointing into the factory: where its material goes in.
         SceneKit.Pad(input, "Pad", Palette.PadInput, 1.8f, Vector3.Zero);
+        SceneKit.PadSymbol(input, _sprites.Arrow, 0.9f, -90f);
         SceneKit.Zone(input, new Vector3(1.8f, 3f, 1.8f));
         var storage = input.AddComponent<ResourcesStorage>();
         storage._stackSlot = StorageBuilder.Slot(input, 2, 2, 0.55f);

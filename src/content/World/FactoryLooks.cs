@@ -6,7 +6,7 @@ using Stackworks.Game.Production;
 namespace Stackworks.Content.World;
 
 /// <summary>
-/// What makes each factory kind known at a glance, by the item it makes: a saw blade at the sawmill, a kiln's
+/// What makes each factory kind known at a glance: a saw blade at the sawmill, a kiln's
 /// dome and smoking chimney, a mine's cart on rails, and so on. Each has a part that moves while it works.
 /// The body stands from -2 to 2 on X and from -0.3 to 2.7 on Z, its roof at 2.8; the front faces -Z.
 /// </summary>
@@ -20,21 +20,8 @@ internal static class FactoryLooks
     private static readonly Color Brick = new(0.72f, 0.32f, 0.24f);
     private static readonly Color Crane = new(0.98f, 0.78f, 0.2f);
 
-    /// <summary>Adds the kind's pieces under the view and gives back the parts to set going while it works.</summary>
-    public static ObjectAnimation[] Add(SceneObject view, string product) => product switch
-    {
-        "Log" => TreeFarm(view),
-        "Plank" => Sawmill(view),
-        "Stone" => Quarry(view),
-        "Brick" => Kiln(view),
-        "Ore" => Mine(view),
-        "Ingot" => Smelter(view),
-        "Toolbox" => Workshop(view),
-        "HouseKit" => BuildersYard(view),
-        _ => Array.Empty<ObjectAnimation>(),
-    };
-
-    private static ObjectAnimation[] TreeFarm(SceneObject view)
+    // Each adds the kind's pieces under the view and gives back the parts to set going while it works.
+    public static ObjectAnimation[] TreeFarm(SceneObject view)
     {
         Tree(view, "Sapling", new Vector3(2.9f, 0f, 2.1f), 1.1f);
         Tree(view, "Sapling2", new Vector3(-2.8f, 0f, 2.3f), 0.8f);
@@ -45,7 +32,7 @@ internal static class FactoryLooks
         return new ObjectAnimation[] { Swing(axe, Vector3.UnitZ, 50f, Vector3.Zero, 1.2f, strike: true) };
     }
 
-    private static ObjectAnimation[] Sawmill(SceneObject view)
+    public static ObjectAnimation[] Sawmill(SceneObject view)
     {
         // The blade stands on the front wall, facing the camera; teeth and a bar across show it turning.
         var blade = SceneKit.Child(view, "SawBlade", new Vector3(-1.05f, 1.9f, -0.38f));
@@ -66,7 +53,7 @@ internal static class FactoryLooks
         return new ObjectAnimation[] { Spin(blade, Vector3.UnitY, 360f) };
     }
 
-    private static ObjectAnimation[] Quarry(SceneObject view)
+    public static ObjectAnimation[] Quarry(SceneObject view)
     {
         SceneKit.Mesh(view, "Boulder", MeshShape.Sphere, Palette.Rock, new Vector3(1.3f, 0.9f, 1.1f), new Vector3(2.9f, 0.4f, 1.6f));
         SceneKit.Mesh(view, "Boulder2", MeshShape.Sphere, Palette.Rock, new Vector3(0.8f, 0.6f, 0.8f), new Vector3(3.1f, 0.3f, 0.5f));
@@ -78,14 +65,14 @@ internal static class FactoryLooks
         return new ObjectAnimation[] { Swing(stamp, Vector3.UnitX, 0f, new Vector3(0f, 0.5f, 0f), 1.4f, strike: true) };
     }
 
-    private static ObjectAnimation[] Kiln(SceneObject view)
+    public static ObjectAnimation[] Kiln(SceneObject view)
     {
         SceneKit.Mesh(view, "Dome", MeshShape.Sphere, Brick, new Vector3(2.6f, 2.2f, 2.4f), new Vector3(-0.2f, 2.95f, 1.4f));
         SceneKit.Mesh(view, "Mouth", MeshShape.Box, Glow, new Vector3(0.9f, 0.6f, 0.1f), new Vector3(-1.1f, 0.7f, -0.33f));
         return new ObjectAnimation[] { Chimney(view, new Vector3(1.3f, 2.8f, 1.9f), 2.4f, Brick) };
     }
 
-    private static ObjectAnimation[] Mine(SceneObject view)
+    public static ObjectAnimation[] Mine(SceneObject view)
     {
         SceneKit.Mesh(view, "Hill", MeshShape.Sphere, new Color(0.5f, 0.44f, 0.38f), new Vector3(4.6f, 3.2f, 3.4f), new Vector3(0f, 2.6f, 1.5f));
         SceneKit.Mesh(view, "Tunnel", MeshShape.Box, Dark, new Vector3(1f, 1.2f, 0.1f), new Vector3(-1.1f, 0.6f, -0.33f));
@@ -105,7 +92,7 @@ internal static class FactoryLooks
         return new ObjectAnimation[] { Swing(cart, Vector3.UnitY, 0f, new Vector3(0f, 0f, -0.35f), 0.6f, strike: false) };
     }
 
-    private static ObjectAnimation[] Smelter(SceneObject view)
+    public static ObjectAnimation[] Smelter(SceneObject view)
     {
         var crucible = SceneKit.Child(view, "Crucible", new Vector3(2.75f, 0f, 1.2f));
         SceneKit.Mesh(crucible, "Pot", MeshShape.Cylinder, DarkMetal, new Vector3(1f, 1.1f, 1f), new Vector3(0f, 0.55f, 0f));
@@ -118,7 +105,7 @@ internal static class FactoryLooks
         };
     }
 
-    private static ObjectAnimation[] Workshop(SceneObject view)
+    public static ObjectAnimation[] Workshop(SceneObject view)
     {
         SceneKit.Mesh(view, "AnvilFoot", MeshShape.Box, DarkMetal, new Vector3(0.35f, 0.5f, 0.35f), new Vector3(2.8f, 0.25f, 0.6f));
         SceneKit.Mesh(view, "AnvilTop", MeshShape.Box, DarkMetal, new Vector3(0.9f, 0.25f, 0.45f), new Vector3(2.8f, 0.62f, 0.6f));
@@ -132,7 +119,7 @@ internal static class FactoryLooks
         return new ObjectAnimation[] { Swing(hammer, Vector3.UnitZ, 45f, Vector3.Zero, 1.5f, strike: true) };
     }
 
-    private static ObjectAnimation[] BuildersYard(SceneObject view)
+    public static ObjectAnimation[] BuildersYard(SceneObject view)
     {
         SceneKit.Mesh(view, "Mast", MeshShape.Box, Crane, new Vector3(0.3f, 4.6f, 0.3f), new Vector3(2.6f, 2.3f, 2.3f));
         var boom = SceneKit.Child(view, "Boom", new Vector3(2.6f, 4.6f, 2.3f));

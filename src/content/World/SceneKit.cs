@@ -35,6 +35,30 @@ internal static class SceneKit
     public static MeshDisplay Pad(SceneObject parent, string name, Color color, float diameter, Vector3 localPosition) =>
         Mesh(parent, name, MeshShape.Cylinder, color, new Vector3(diameter, 0.08f, diameter), localPosition + new Vector3(0f, 0.04f, 0f));
 
+    /// <summary>A square pad, turned <paramref name="yaw"/> degrees about the vertical (45 makes a diamond).</summary>
+    public static MeshDisplay SquarePad(SceneObject parent, string name, Color color, float side, float yaw, Vector3 localPosition = default)
+    {
+        var pad = Mesh(parent, name, MeshShape.Box, color, new Vector3(side, 0.08f, side), localPosition + new Vector3(0f, 0.04f, 0f));
+        pad.Node.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        return pad;
+    }
+
+    /// <summary>
+    /// A picture lying on a pad's top, <paramref name="along"/> metres towards the far side (+Z) from its middle,
+    /// its upper edge turned <paramref name="yaw"/> degrees from the far side towards +X; a pad's kind shows in it
+    /// without its colour.
+    /// </summary>
+    public static SpriteDisplay PadSymbol(SceneObject pad, Sprite sprite, float size, float yaw, float along = 0f)
+    {
+        var symbol = Add<SpriteDisplay>(pad, "Symbol", new Vector3(0f, 0.09f, along));
+        symbol.Sprite = sprite;
+        symbol.Tint = Palette.PadSymbol;
+        symbol.Size = new Vector2(size, size);
+        symbol.Billboard = false;
+        symbol.Node.LocalEulerAngles = new Vector3(90f, yaw, 0f);
+        return symbol;
+    }
+
     public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color, Vector3 localPosition)
     {
         var label = Add<TextLabel>(parent, name, localPosition);

@@ -43,7 +43,8 @@ internal sealed class SlotBuilder
         var view = slot.AddComponent<BuilderSlotView>();
         builder._builderSlotView = view;
         view._consumeCostEffect = PayZone(slot, 2.6f);
-        SceneKit.Pad(slot, "Pad", Palette.PadBuild, 2.6f, Vector3.Zero);
+        // A square, unlike every other pad: here a building is bought.
+        SceneKit.SquarePad(slot, "Pad", Palette.PadBuild, 2.4f, 0f);
         var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.3f));
         icon.Node.LocalScale = new Vector3(1.6f);
         view._buildingIconView = icon;
@@ -61,7 +62,7 @@ internal sealed class SlotBuilder
         var landing = view.AddComponent<BuildLanding>();
         landing._riseDepth = riseDepth;
         landing._confettiPrefab = _confetti ??= Confetti();
-        var ghost = SceneKit.Pad(building, "FadingPad", Palette.PadBuild, 2.6f, slotPosition);
+        var ghost = SceneKit.SquarePad(building, "FadingPad", Palette.PadBuild, 2.4f, 0f, slotPosition);
         ghost.Object.SetActive(false);
         landing._padGhost = ghost;
     }
@@ -80,7 +81,10 @@ internal sealed class SlotBuilder
         var view = slot.AddComponent<UpgradeSlotView>();
         module._upgradeSlotView = view;
         view._consumeCostEffect = PayZone(slot, 1.9f);
+        // A disc with an arrow pointing up, as the gains of upgrades show; small and at the far side, clear of the
+        // value and the gain standing over the pad.
         SceneKit.Pad(slot, "Pad", Palette.PadUpgrade, 1.9f, Vector3.Zero);
+        SceneKit.PadSymbol(slot, _sprites.ArrowUp, 0.5f, 0f, 0.55f);
 
         var (iconSprite, iconColor) = WorldKinds.Look(_sprites, upgrader.Parameter);
         // Three rows, nearest the camera first: the gain, then the icon with the value, then the price or "MAX".

@@ -34,6 +34,7 @@ public sealed class WorldBuilder
     private readonly EngineLoop _engine;
     private readonly BalanceData _balance;
     private readonly SpriteLibrary _sprites = new();
+    private readonly BuildingCatalog _catalog;
     private readonly WorldKinds _kinds;
     private readonly SlotBuilder _slots;
     private readonly FactoryBuilder _factories;
@@ -42,11 +43,12 @@ public sealed class WorldBuilder
     private readonly List<NavAgent> _agents = new();
     private readonly Dictionary<string, Building> _buildings = new();
 
-    private WorldBuilder(EngineLoop engine, BalanceData balance)
+    private WorldBuilder(EngineLoop engine, BalanceData balance, IReadOnlyList<BuildingRecord> buildings)
     {
         _engine = engine;
         _balance = balance;
-        _kinds = new WorldKinds(balance);
+        _catalog = new BuildingCatalog(balance, buildings);
+        _kinds = new WorldKinds(balance, _catalog);
         _slots = new SlotBuilder(_kinds, _sprites, balance.Timing);
         _factories = new FactoryBuilder(_kinds, _slots, balance.Timing, _sprites);
         _workers = new WorkerBuilder(_kinds, _slots);
@@ -58,9 +60,12 @@ public sealed class WorldBuilder
     /// <summary>The game system of the built world.</summary>
     public GameSystem Game { get; private set; } = null!;
 
-    public static WorldBuilder Build(EngineLoop engine, BalanceData balance)
+    public static WorldBuilder Build(EngineLoop engine, BalanceData balance) => Build(engine, balance, WorldBuildings.All);
+
+    /// <summary>Builds the world with other building records than the designed ones.</summary>
+    internal static WorldBuilder Build(EngineLoop engine, BalanceData balance, IReadOnlyList<BuildingRecord> buildings)
     {
-        var builder = new WorldBuilder(engine, balance);
+        var builder = new WorldBuilder(engine, balance, buildings);
         builder.BuildAll();
         return builder;
     }
@@ -73,6 +78,7 @@ public sealed class WorldBuilder
         Game = game;
         var joystick = Joystick(gameObject);
         var ui = WindowsBuilder.Build(gameObject, _sprites);
+        ui._keyBindings!._joystick = joystick;
 
         var worldObject = SceneKit.Child(gameObject, "World");
         var world = worldObject.AddComponent<WorldSystem>();
@@ -84,8 +90,8 @@ public sealed class WorldBuilder
         PredefinedItems(player);
 
         var home = _balance.Buildings.Single(b => b.Group == BuildingGroup.Player);
-        var (homePosition, homeWall) = Layout.Of(home);
-        var playerBuilding = _workers.Build(worldObject, home, homePosition, homeWall, _obstacles, _ => player);
+        var homeRecord = _catalog.Of(home);
+        var playerBuilding = _workers.Build(worldObject, home, homeRecord.Position, homeRecord.Body, _obstacles, _ => player);
         _buildings[home.Name] = playerBuilding;
 
         var areas = new ProductionAreaController[_balance.Areas.Count];
@@ -136,7 +142,9 @@ public sealed class WorldBuilder
         game._loadingScreen = LoadingScreenBuilder.Build(gameObject, _sprites);
         game._uiSystem = ui;
         QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
-        BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
+        ui.GameScreen._keyHint!._leftNeighbour = BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
+        ui.GameScreen._goal = GoalPanelBuilder.Build(ui.GameScreen.Object, _sprites, unlocking, areaObjects,
+            _balance.Areas.Select(a => a.Name).ToList(), _balance.Buildings.Select(b => (_buildings[b.Name], b.Title)).ToList());
         ContentCheck.Run(_buildings, _kinds.Items);
     }
 
@@ -167,8 +175,7 @@ public sealed class WorldBuilder
         {
             if (design.Group is not (BuildingGroup.Raw or BuildingGroup.Material or BuildingGroup.Component))
                 continue;
-            var (position, body) = Layout.Of(design);
-            var factory = _factories.Build(areaObjects[design.Area], design, position, body, _obstacles);
+            var factory = _factories.Build(areaObjects[design.Area], design, _catalog.Of(design), _obstacles);
             _buildings[design.Name] = factory;
             var area = areas[design.Area];
             switch (design.Group)
@@ -192,10 +199,10 @@ public sealed class WorldBuilder
         {
             if (design.Group != BuildingGroup.Worker)
                 continue;
-            var (position, wall) = Layout.Of(design);
+            var record = _catalog.Of(design);
             var from = (Factory)_buildings[design.From!];
             var to = (Factory)_buildings[design.To!];
-            var hut = _workers.Build(areaObjects[design.Area], design, position, wall, _obstacles, root =>
+            var hut = _workers.Build(areaObjects[design.Area], design, record.Position, record.Body, _obstacles, root =>
             {
                 var bot = CharacterBuilder.Bot(root, design.Name + "Bot", BotStart, _balance.Timing.BotSpeed, from, to);
                 Collect(bot);
@@ -322,6 +329,7 @@ public sealed class WorldBuilder
         music.Clip = SoundSynth.CreateMusicLoop();
         music.Loop = true;
         music.Volume = 0.6f;
+        music.Channel = AudioChannel.Music;
         sound._musicAudioSource = music;
         sound._soundAudioSource = SceneKit.Add<SoundPlayer>(sound.Object, "Sounds");
         sound._upgradeSound = SoundSynth.CreateUpgradeChime();
@@ -377,7 +385,7 @@ public sealed class WorldBuilder
         rect.Pivot = new Vector2(0.5f, 1f + QuestMarkerGap / QuestMarkerSize);
         var image = pointerObject.AddComponent<UIImage>();
         image.Sprite = _sprites.ArrowDown;
-        image.Color = new Color(1f, 0.55f, 0.15f);
+        image.Color = Palette.Marker;
         var pointer = pointerObject.AddComponent<QuestPointer>();
         pointer._pointerRectTransform = rect;
         pointer._pointerImage = image;

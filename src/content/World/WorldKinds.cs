@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stackworks.Content.Balance;
 using Stackworks.Content.Items;
 using Stackworks.Engine.Core;
@@ -8,32 +7,28 @@ using Stackworks.Game.Stacks;
 
 namespace Stackworks.Content.World;
 
-/// <summary>The world's data assets: one item kind per balance item, with its model, and the parameter kinds.</summary>
+/// <summary>
+/// The world's data assets: one item kind per balance item, with its model, and the parameter kinds. An item a
+/// factory makes takes its model from that factory's record; the few no factory makes have theirs here.
+/// </summary>
 internal sealed class WorldKinds
 {
-    private static readonly Dictionary<string, Func<ItemInfo, SceneObject>> Models = new()
+    private static readonly Dictionary<string, Func<ItemInfo, SceneObject>> UnmadeModels = new()
     {
-        ["Log"] = ItemTemplates.Log,
-        ["Plank"] = ItemTemplates.Plank,
-        ["Stone"] = ItemTemplates.Stone,
-        ["Brick"] = ItemTemplates.Brick,
-        ["Ore"] = ItemTemplates.Ore,
-        ["Ingot"] = ItemTemplates.Ingot,
-        ["Toolbox"] = ItemTemplates.Toolbox,
-        ["HouseKit"] = ItemTemplates.HouseKit,
         ["Coin"] = ItemTemplates.Coin,
     };
 
     private readonly Dictionary<string, ItemInfo> _items = new();
     private readonly Dictionary<ParameterType, ParameterTypeInfo> _parameters = new();
 
-    public WorldKinds(BalanceData balance)
+    public WorldKinds(BalanceData balance, BuildingCatalog buildings)
     {
         foreach (var item in balance.Items)
         {
             var kind = new ItemInfo(item.Name) { _isDefaultItem = item.IsPlaceholder };
-            if (!Models.TryGetValue(item.Name, out var model))
-                throw new ContentException(BalanceData.DefaultFileName, $"items.{item.Name}", "has no model in the world; known models: " + string.Join(", ", Models.Keys));
+            var model = buildings.ProductModel(item.Name) ?? UnmadeModels.GetValueOrDefault(item.Name);
+            if (model == null)
+                throw new ContentException(BalanceData.DefaultFileName, $"items.{item.Name}", "has no model in the world: no factory makes it, and the items no factory makes are " + string.Join(", ", UnmadeModels.Keys));
             model(kind);
             _items[item.Name] = kind;
         }

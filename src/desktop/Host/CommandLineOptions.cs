@@ -94,7 +94,7 @@ public sealed class CommandLineOptions
                     options.Verbose = true;
                     break;
                 default:
-                    throw new CommandLineException($"unknown option '{option}'");
+                    throw new CommandLineException($"unknown option '{EchoedText.Of(option)}'");
             }
         }
 
@@ -115,14 +115,14 @@ public sealed class CommandLineOptions
     private static long ParseLong(string option, string text, long min, long max = long.MaxValue)
     {
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
-            throw new CommandLineException($"option '{option}' needs a whole number{Range(min, max)}, got '{text}'");
+            throw new CommandLineException($"option '{option}' needs a whole number{Range(min, max)}, got '{EchoedText.Of(text)}'");
         return value;
     }
 
     private static double ParsePositive(string option, string text)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value) || value <= 0)
-            throw new CommandLineException($"option '{option}' needs a positive number, got '{text}'");
+            throw new CommandLineException($"option '{option}' needs a positive number, got '{EchoedText.Of(text)}'");
         return value;
     }
 
@@ -130,7 +130,7 @@ public sealed class CommandLineOptions
     private static float ParseFrameTime(string option, string text)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !(value >= MinFrameTime && value <= MaxFrameTime))
-            throw new CommandLineException($"option '{option}' needs a number from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}, got '{text}'");
+            throw new CommandLineException($"option '{option}' needs a number from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}, got '{EchoedText.Of(text)}'");
         return (float)value;
     }
 

@@ -15,7 +15,9 @@ internal static class CrashReport
             var folder = dataDir ?? PreferenceStore.DefaultFolder();
             Directory.CreateDirectory(folder);
             var path = Path.GetFullPath(Path.Combine(folder, FileName));
-            File.WriteAllText(path, $"{DateTime.Now:O}{Environment.NewLine}{failure}{Environment.NewLine}");
+            // Never through a link or into a pipe left at its name.
+            using (var report = new StreamWriter(RegularFile.Create(path)))
+                report.Write($"{DateTime.Now:O}{Environment.NewLine}{failure}{Environment.NewLine}");
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

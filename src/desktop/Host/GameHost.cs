@@ -44,14 +44,19 @@ public sealed class GameHost
         // The player's console shows what needs their eye; the file in the data folder keeps the whole story.
         var consoleLevel = EngineLog.ConsoleLevel;
         EngineLog.ConsoleLevel = _options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        using var logFile = LogFile.TryOpen(dataDir);
+        // A folder this copy could not lock may be another's: nothing at all is written to it.
+        var writable = folderLock.Problem == null;
+        using var logFile = writable ? LogFile.TryOpen(dataDir) : null;
+        EngineLog.FullTextFile = logFile?.Path;
         Action<LogLine> toFile = line => logFile?.Write(DateTime.Now, line);
         EngineLog.AddListener(toFile);
         EngineLog.AddListener(_log.Add);
+        if (!writable)
+            EngineLog.Error($"The data folder {dataDir} cannot be locked ({folderLock.Problem}); this run reads it but writes nothing to it.");
         EngineLoop? engine = null;
         try
         {
-            engine = CreateEngine(dataDir);
+            engine = CreateEngine(writable ? PreferenceStore.Open(dataDir) : PreferenceStore.ReadOnly(dataDir));
             engine.Displays.IsDrawn = window != null;
             Engine = engine;
             var world = GameContent.Build(engine);
@@ -71,6 +76,7 @@ public sealed class GameHost
             EngineLog.RemoveListener(_log.Add);
             EngineLog.RemoveListener(toFile);
             EngineLog.ConsoleLevel = consoleLevel;
+            EngineLog.FullTextFile = null;
         }
     }
 
@@ -89,13 +95,13 @@ public sealed class GameHost
         }
     }
 
-    private EngineLoop CreateEngine(string dataDir)
+    private EngineLoop CreateEngine(PreferenceStore preferences)
     {
         var seed = _options.Seed ?? (_options.Headless ? HeadlessSeed : Environment.TickCount);
         var engine = new EngineLoop(seed)
         {
             ScreenSize = new System.Numerics.Vector2(_options.Width, _options.Height),
-            Preferences = PreferenceStore.Open(dataDir),
+            Preferences = preferences,
         };
         return engine;
     }

@@ -7,6 +7,7 @@ using Stackworks.Game.Production;
 using Stackworks.Game.Progression;
 using Stackworks.Game.Services;
 using Stackworks.Game.Stacks;
+using Stackworks.Game.UI;
 
 namespace Stackworks.Desktop.Host;
 
@@ -45,6 +46,8 @@ internal static class GameStateDump
             ["privacyPolicy"] = game.UISystem.PrivacyPolicyWindow.IsOpen,
             ["settings"] = game.UISystem.SettingsWindow.IsOpen,
         };
+        if (game.UISystem.GameScreen.Goal is { } goal)
+            dump["goal"] = Goal(goal);
         dump["sound"] = new Dictionary<string, object?> { ["soundOn"] = game.Sound.IsSoundOn, ["musicOn"] = game.Sound.IsMusicOn };
         var events = new List<object?>();
         foreach (var sent in AnalyticsSystem.Instance?.SentEvents ?? Array.Empty<AnalyticsEvent>())
@@ -86,6 +89,22 @@ internal static class GameStateDump
         }
 
         return node;
+    }
+
+    private static Dictionary<string, object?> Goal(GoalView goal)
+    {
+        goal.Refresh();
+        return new Dictionary<string, object?>
+        {
+            ["nextArea"] = goal.NextArea,
+            ["text"] = goal.Goal,
+            ["progress"] = Math.Round(goal.Progress, 3),
+            ["areasOpen"] = goal.AreasOpen,
+            ["areas"] = goal.AreaCount,
+            ["purchasesMade"] = goal.PurchasesMade,
+            ["purchases"] = goal.PurchaseCount,
+            ["moment"] = goal.Moment,
+        };
     }
 
     private static Dictionary<string, object?> Bot(BotWorker bot)

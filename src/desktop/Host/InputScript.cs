@@ -11,12 +11,7 @@ namespace Stackworks.Desktop.Host;
 /// </summary>
 public sealed class InputScript
 {
-    private static readonly Dictionary<string, Key> KeyNames = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["w"] = Key.W, ["a"] = Key.A, ["s"] = Key.S, ["d"] = Key.D,
-        ["up"] = Key.Up, ["down"] = Key.Down, ["left"] = Key.Left, ["right"] = Key.Right,
-        ["escape"] = Key.Escape, ["space"] = Key.Space, ["enter"] = Key.Enter, ["f11"] = Key.F11, ["p"] = Key.P, ["pause"] = Key.Pause,
-    };
+    private static readonly Dictionary<string, Key> KeyNames = ScriptKeyNames();
 
     private InputScript(List<ScriptCommand> commands) => Commands = commands;
 
@@ -26,6 +21,24 @@ public sealed class InputScript
 
     /// <summary>Far above any script (the whole play-through is some tens of kilobytes).</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    // The keys by their lower-case names ("i", "7", "tab"), the arrows, and the gamepad's buttons as "pad-south",
+    // "pad-start", "pad-up" (the d-pad), "pad-left-shoulder".
+    private static Dictionary<string, Key> ScriptKeyNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var name = key.ToString();
+            if (name.StartsWith("Digit", StringComparison.Ordinal))
+                name = name["Digit".Length..];
+            else if (KeyInfo.IsGamepadButton(key))
+                name = "pad-" + string.Concat(name["Pad".Length..].Select((c, i) => i > 0 && char.IsUpper(c) ? "-" + c : c.ToString()));
+            names[name.ToLowerInvariant()] = key;
+        }
+
+        return names;
+    }
 
     public static InputScript Load(string path)
     {
@@ -39,7 +52,7 @@ public sealed class InputScript
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CommandLineException($"option '--input' cannot read '{path}': {e.Message}");
+            throw new CommandLineException($"option '--input' cannot read '{EchoedText.Of(path)}': {e.Message}");
         }
 
         return Parse(lines);
@@ -70,7 +83,7 @@ public sealed class InputScript
         if (words.Length < 3 || words[0] != "at")
             throw Error(line, "expected 'at T command'");
         if (!double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
-            throw Error(line, $"bad time '{words[1]}'");
+            throw Error(line, $"bad time '{EchoedText.Of(words[1])}'");
         var command = words[2];
         var rest = words.AsSpan(3);
         switch (command)
@@ -84,12 +97,12 @@ public sealed class InputScript
             case "key":
                 Expect(line, command, rest, 2);
                 if (!KeyNames.TryGetValue(rest[0], out var key))
-                    throw Error(line, $"unknown key '{rest[0]}'");
+                    throw Error(line, $"unknown key '{EchoedText.Of(rest[0])}'");
                 return rest[1] switch
                 {
                     "down" => new ScriptCommand(line, time, ScriptCommandKind.KeyDown, Key: key),
                     "up" => new ScriptCommand(line, time, ScriptCommandKind.KeyUp, Key: key),
-                    _ => throw Error(line, $"key state must be 'down' or 'up', got '{rest[1]}'"),
+                    _ => throw Error(line, $"key state must be 'down' or 'up', got '{EchoedText.Of(rest[1])}'"),
                 };
             case "pointer":
                 Expect(line, command, rest, 3);
@@ -98,7 +111,7 @@ public sealed class InputScript
                     "down" => ScriptCommandKind.PointerDown,
                     "move" => ScriptCommandKind.PointerMove,
                     "up" => ScriptCommandKind.PointerUp,
-                    _ => throw Error(line, $"pointer action must be down, move or up, got '{rest[0]}'"),
+                    _ => throw Error(line, $"pointer action must be down, move or up, got '{EchoedText.Of(rest[0])}'"),
                 };
                 return new ScriptCommand(line, time, kind, new Vector2(Number(line, rest[1]), Number(line, rest[2])));
             case "click":
@@ -120,7 +133,7 @@ public sealed class InputScript
                 Expect(line, command, rest, 0);
                 return new ScriptCommand(line, time, ScriptCommandKind.Quit);
             default:
-                throw Error(line, $"unknown command '{command}'");
+                throw Error(line, $"unknown command '{EchoedText.Of(command)}'");
         }
     }
 
@@ -133,7 +146,7 @@ public sealed class InputScript
     private static float Number(int line, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
-            throw Error(line, $"bad number '{text}'");
+            throw Error(line, $"bad number '{EchoedText.Of(text)}'");
         return value;
     }
 

@@ -1,6 +1,7 @@
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Serialization;
+using Stackworks.Engine.Storage;
 
 namespace Stackworks.Desktop.Host;
 
@@ -23,23 +24,59 @@ public static class StateDump
     }
 
     /// <summary>
-    /// Refuses, before the run plays and saves, a dump path that can never be written: a folder, or a path
-    /// under a file. Whatever else goes wrong shows when the dump is written.
+    /// Refuses, before the run plays and saves, a dump path that cannot be written at its end: it must name a
+    /// regular file that can be written, or a new file in a folder where files can be made (or one to be made
+    /// under such a folder). A folder, a device, a path under a file, or a file of a system folder such as
+    /// /proc, where nothing new can be made, is refused.
     /// </summary>
-    /// <exception cref="CommandLineException">The path is a folder or lies under a file.</exception>
+    /// <exception cref="CommandLineException">The path cannot be written.</exception>
     public static void CheckPath(string path)
     {
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full))
-            throw new CommandLineException($"option '--dump-state' cannot write '{path}': it is a folder");
+            throw Refused(path, "it is a folder");
+        if (File.Exists(full) && !RegularFile.IsRegular(full))
+            throw Refused(path, "it is not a regular file");
         for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
         {
             if (File.Exists(folder))
-                throw new CommandLineException($"option '--dump-state' cannot write '{path}': '{folder}' is a file, not a folder");
+                throw Refused(path, $"'{folder}' is a file, not a folder");
             if (Directory.Exists(folder))
+            {
+                CheckWritable(path, full, folder);
                 return;
+            }
         }
     }
+
+    // A file made and removed again in the nearest folder there is, and the file itself opened for writing
+    // without changing it.
+    private static void CheckWritable(string path, string full, string folder)
+    {
+        var probe = Path.Combine(folder, $".stackworks-dump-check-{Environment.ProcessId}");
+        try
+        {
+            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Refused(path, $"no file can be made in '{folder}'");
+        }
+
+        if (!File.Exists(full))
+            return;
+        try
+        {
+            new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Refused(path, e.Message);
+        }
+    }
+
+    private static CommandLineException Refused(string path, string why) =>
+        new($"option '--dump-state' cannot write '{EchoedText.Of(path)}': {why}");
 
     /// <exception cref="CommandLineException">The file cannot be written where the option says.</exception>
     public static void Write(string path, EngineLoop engine, IReadOnlyList<LogLine> log)
@@ -53,7 +90,7 @@ public static class StateDump
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CommandLineException($"option '--dump-state' cannot write '{path}': {e.Message}");
+            throw Refused(path, e.Message);
         }
     }
 

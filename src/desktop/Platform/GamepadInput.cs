@@ -5,22 +5,31 @@ using Stackworks.Engine.Input;
 namespace Stackworks.Desktop.Platform;
 
 /// <summary>
-/// The first connected gamepad, read once a frame: its left stick steers, its south button stands for Enter
-/// (the open window's main button) and its start button for Escape (Settings). A gamepad plugged in or out
-/// during play counts from the next frame: the window hands on SDL's events for it.
+/// The first connected gamepad, read once a frame: its left stick steers and each button is a key of its own
+/// (the game binds the south button to confirm and start to the settings, as the player may rebind them). A gamepad
+/// plugged in or out during play counts from the next frame: the window hands on SDL's events for it.
 /// </summary>
 internal sealed unsafe class GamepadInput : IDisposable
 {
     private const float AxisRange = 32767f;
 
-    /// <summary>The key each button stands for.</summary>
+    /// <summary>The key each button is.</summary>
     public static readonly (Key Key, SDL_GamepadButton Button)[] Buttons =
     {
-        (Key.Enter, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH),
-        (Key.Escape, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START),
+        (Key.PadSouth, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH),
+        (Key.PadEast, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST),
+        (Key.PadWest, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST),
+        (Key.PadNorth, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH),
+        (Key.PadStart, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START),
+        (Key.PadBack, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK),
+        (Key.PadLeftShoulder, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER),
+        (Key.PadRightShoulder, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER),
+        (Key.PadUp, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP),
+        (Key.PadDown, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN),
+        (Key.PadLeft, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT),
+        (Key.PadRight, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT),
     };
 
-    private readonly bool[] _held = new bool[Buttons.Length];
     private SDL_Gamepad* _pad;
 
     /// <summary>The left stick, right and up positive, zero without a gamepad.</summary>
@@ -58,7 +67,6 @@ internal sealed unsafe class GamepadInput : IDisposable
         if (_pad == null)
         {
             Stick = Vector2.Zero;
-            Array.Clear(_held);
             return;
         }
 
@@ -66,19 +74,24 @@ internal sealed unsafe class GamepadInput : IDisposable
         Stick = new Vector2(
             SDL3.SDL_GetGamepadAxis(_pad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX) / AxisRange,
             -SDL3.SDL_GetGamepadAxis(_pad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY) / AxisRange);
-        for (var i = 0; i < Buttons.Length; i++)
-            _held[i] = SDL3.SDL_GetGamepadButton(_pad, Buttons[i].Button);
     }
 
-    /// <summary>Whether a button standing for <paramref name="key"/> is held.</summary>
-    public bool Holds(Key key)
+    /// <summary>Whether a button event comes from the gamepad in use.</summary>
+    public bool IsInUse(SDL_JoystickID id) => _pad != null && SDL3.SDL_GetGamepadID(_pad) == id;
+
+    /// <summary>The key a button is; false for a button the game does not read.</summary>
+    public static bool TryGetKey(SDL_GamepadButton button, out Key key)
     {
         for (var i = 0; i < Buttons.Length; i++)
         {
-            if (Buttons[i].Key == key && _held[i])
+            if (Buttons[i].Button == button)
+            {
+                key = Buttons[i].Key;
                 return true;
+            }
         }
 
+        key = default;
         return false;
     }
 

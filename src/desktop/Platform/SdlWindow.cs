@@ -15,8 +15,9 @@ namespace Stackworks.Desktop.Platform;
 
 /// <summary>
 /// The game's desktop window through SDL3, drawn with OpenGL 3.3: every event SDL queues reaches the engine's
-/// input in its order, so a click or a key tap shorter than a frame counts. F11 and Alt+Enter switch between a
-/// window and borderless full screen; the windowed size and the mode are remembered in the preference store.
+/// input in its order, so a click or a key tap shorter than a frame counts. The full-screen key (F11 unless rebound)
+/// and Alt+Enter switch between a window and borderless full screen; the windowed size and the mode are remembered in
+/// the preference store.
 /// Losing focus after having had it, or being minimised, counts as paused.
 /// </summary>
 public sealed unsafe class SdlWindow : IHostWindow
@@ -34,7 +35,6 @@ public sealed unsafe class SdlWindow : IHostWindow
     private readonly bool _sizeGiven;
     private readonly FramePacer _pacer = new();
     private readonly GamepadInput _gamepad = new();
-    private readonly bool[] _keyboardHeld = new bool[Enum.GetValues<Key>().Length];
     private bool _pointerHeld;
     private Vector2 _pointer;
     private IAudioOutput? _audio;
@@ -61,7 +61,7 @@ public sealed unsafe class SdlWindow : IHostWindow
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Whether the window covers the screen, as F11 and Alt+Enter switch it.</summary>
+    /// <summary>Whether the window covers the screen, as the full-screen key and Alt+Enter switch it.</summary>
     public bool IsFullscreen => _fullscreen;
 
     /// <summary>What the last frame drawn asked of the GPU.</summary>
@@ -118,12 +118,11 @@ public sealed unsafe class SdlWindow : IHostWindow
 
         _resized = false;
         // The input since the last frame happened on the window as it was, before a switch to or from full screen.
-        if (ReadEvents(engine.Input))
+        // Alt+Enter is the window's own; the full-screen key the player bound is asked for by the game.
+        if (ReadEvents(engine.Input) | engine.TakeFullScreenToggle())
             ToggleFullscreen();
         _gamepad.Read();
         engine.Input.SetStick(_gamepad.Stick);
-        foreach (var (key, _) in GamepadInput.Buttons)
-            SetKey(engine.Input, key, _keyboardHeld[(int)key]);
 
         var flags = SDL3.SDL_GetWindowFlags(_window);
         var minimized = (flags & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
@@ -297,7 +296,14 @@ public sealed unsafe class SdlWindow : IHostWindow
                     _gamepad.Added(e.gdevice.which);
                     break;
                 case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                    if (_gamepad.IsInUse(e.gdevice.which))
+                        ReleaseButtons(input);
                     _gamepad.Removed(e.gdevice.which);
+                    break;
+                case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+                case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                    if (_gamepad.IsInUse(e.gbutton.which) && GamepadInput.TryGetKey((SDL_GamepadButton)e.gbutton.button, out var button))
+                        input.SetKey(button, e.gbutton.down);
                     break;
             }
         }
@@ -305,7 +311,7 @@ public sealed unsafe class SdlWindow : IHostWindow
         return fullscreenAsked;
     }
 
-    // F11, or Enter with Alt held, asks for the other mode; Alt+Enter is then no Enter for the game.
+    // Enter with Alt held asks for the other mode, and is then no Enter for the game.
     private bool OnKey(InputState input, in SDL_KeyboardEvent key)
     {
         if (key.repeat)
@@ -315,8 +321,8 @@ public sealed unsafe class SdlWindow : IHostWindow
         if (isEnter && down && (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0)
             return true;
         if (KeyboardMap.TryGetKey(key.scancode, out var mapped))
-            SetKey(input, mapped, down);
-        return down && key.scancode == SDL_Scancode.SDL_SCANCODE_F11;
+            input.SetKey(mapped, down);
+        return false;
     }
 
     private bool MessageDismissed()
@@ -374,10 +380,10 @@ public sealed unsafe class SdlWindow : IHostWindow
         return new Vector2(x * density, screenHeight - y * density);
     }
 
-    // A key is held while its keyboard key or a gamepad button standing for it is.
-    private void SetKey(InputState input, Key key, bool keyboardHeld)
+    // A gamepad plugged out mid-press sends no release.
+    private static void ReleaseButtons(InputState input)
     {
-        _keyboardHeld[(int)key] = keyboardHeld;
-        input.SetKey(key, keyboardHeld || _gamepad.Holds(key));
+        foreach (var (key, _) in GamepadInput.Buttons)
+            input.SetKey(key, false);
     }
 }

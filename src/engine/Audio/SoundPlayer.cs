@@ -7,7 +7,8 @@ namespace Stackworks.Engine.Audio;
 /// Plays sound clips from its scene object through the loop's <see cref="EngineLoop.Audio"/>, flat or
 /// positioned. A positioned player is full volume up to <see cref="MinDistance"/> from the loop's
 /// <see cref="EngineLoop.AudioListener"/>, fades linearly to silence at <see cref="MaxDistance"/>, and
-/// pans towards the side it is on. It plays only while active in a running scene.
+/// pans towards the side it is on. Everything it sends is scaled by the loop's <see cref="EngineLoop.AudioMix"/>
+/// for its <see cref="Channel"/>. It plays only while active in a running scene.
 /// </summary>
 public sealed class SoundPlayer : Component
 {
@@ -83,6 +84,9 @@ public sealed class SoundPlayer : Component
                 SendMix(force: true);
         }
     }
+
+    /// <summary>Which of the player's volumes, besides the master volume, this player answers to.</summary>
+    public AudioChannel Channel { get; set; }
 
     /// <summary>Positioned (heard from the object's world position) rather than flat.</summary>
     public bool Spatial
@@ -187,7 +191,7 @@ public sealed class SoundPlayer : Component
     {
         if (_state == State.Playing && HasFinished())
             _state = State.Stopped;
-        else if (_state != State.Stopped && _spatial)
+        else if (_state != State.Stopped)
             SendMix(force: false);
     }
 
@@ -234,13 +238,14 @@ public sealed class SoundPlayer : Component
 
     private (float Volume, float Pan) Mix()
     {
+        var volume = _volume * Engine.AudioMix.GainOf(Channel);
         var listener = Engine.AudioListener;
         if (!_spatial || listener == null)
-            return (_volume, 0f);
+            return (volume, 0f);
         var offset = Node.Position - listener.Position;
         var distance = offset.Length();
         var pan = distance > 1e-5f ? Math.Clamp(Vector3.Dot(offset, listener.Right) / distance, -1f, 1f) * PanSpread : 0f;
-        return (_volume * Attenuation(distance), pan);
+        return (volume * Attenuation(distance), pan);
     }
 
     private float Attenuation(float distance)

@@ -72,6 +72,19 @@ public sealed class EngineLoop
     /// <summary>The game asked to end, as the player closing the window would; the host ends the run after this frame.</summary>
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>
+    /// The player's interface size, 1 for the size the layout was made for: screen canvases scale their units by it
+    /// (as far as the screen holds them), and world labels multiply their line height by it.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get;
+        set => field = Finite.Positive(value, nameof(InterfaceScale));
+    } = 1f;
+
+    /// <summary>The game asked the host to switch between a window and full screen; the host takes it with <see cref="TakeFullScreenToggle"/>.</summary>
+    public bool IsFullScreenToggleRequested { get; private set; }
+
     /// <summary>Size of the screen (window or virtual screen) in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -81,6 +94,9 @@ public sealed class EngineLoop
         get;
         set => field = value ?? throw new ArgumentNullException(nameof(value));
     } = new SilentAudioOutput();
+
+    /// <summary>The player's volumes, applied by every sound player to what it sends to <see cref="Audio"/>.</summary>
+    public AudioMix AudioMix { get; } = new();
 
     /// <summary>The node positioned sounds are heard from (usually the main camera); with none they play unattenuated.</summary>
     public SceneNode? AudioListener { get; set; }
@@ -119,6 +135,17 @@ public sealed class EngineLoop
         Pool.Step();
         Scene.RunLateFrame();
         Scene.RunDestroys();
+    }
+
+    /// <summary>Asks the host to switch between a window and full screen, once, before the next frame.</summary>
+    public void RequestFullScreenToggle() => IsFullScreenToggleRequested = true;
+
+    /// <summary>Host side: whether a switch was asked for since the last call; the request is used up.</summary>
+    public bool TakeFullScreenToggle()
+    {
+        var requested = IsFullScreenToggleRequested;
+        IsFullScreenToggleRequested = false;
+        return requested;
     }
 
     /// <summary>Asks the host to end the run after this frame, the way it ends when the window is closed.</summary>

@@ -1,6 +1,9 @@
 namespace Stackworks.Engine.Input;
 
-/// <summary>The keyboard keys the game reads.</summary>
+/// <summary>
+/// The keyboard keys and gamepad buttons the game reads. Letters and digits are there so that a player can bind
+/// any of them to an action; the gamepad's buttons are named by where they sit, not by what a pad prints on them.
+/// </summary>
 public enum Key
 {
     W,
@@ -17,4 +20,51 @@ public enum Key
     F11,
     P,
     Pause,
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    Q,
+    R,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    Tab,
+    Backspace,
+
+    /// <summary>The bottom face button (A on an Xbox pad, cross on a PlayStation pad).</summary>
+    PadSouth,
+    PadEast,
+    PadWest,
+    PadNorth,
+    PadStart,
+    PadBack,
+    PadLeftShoulder,
+    PadRightShoulder,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Stackworks.Engine.Storage;
 
 namespace Stackworks.Engine.Logging;
 
@@ -6,7 +7,8 @@ namespace Stackworks.Engine.Logging;
 /// The log kept in the data folder: one text file, the run's lines appended and flushed one by one, so that a crash
 /// keeps all of them. It stays small: each run starts a fresh file, and so does a run whose file grows past
 /// <see cref="MaxBytes"/>; the previous files move down as <c>name.1</c> .. <c>name.N</c>, the oldest dropped.
-/// A folder that cannot be written leaves the game without a log file, never without a game.
+/// A folder that cannot be written leaves the game without a log file, never without a game; a link, pipe or
+/// device at the file's name is set aside, never written through.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -68,8 +70,8 @@ public sealed class LogFile : IDisposable
 
             _writer!.Write(time.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
             _writer.Write(line.Level switch { LogLevel.Error => " error   ", LogLevel.Warning => " warning ", _ => " info    " });
-            // One line of the file for one line of the log, whatever the text holds.
-            _writer.WriteLine(line.Text.ReplaceLineEndings(" | "));
+            // The entry whole: a stack trace continues on the lines below its first one.
+            _writer.WriteLine(line.Text.ReplaceLineEndings(_writer.NewLine));
         }
         catch (Exception e) when (IsFileProblem(e))
         {
@@ -91,10 +93,12 @@ public sealed class LogFile : IDisposable
         _writer = null;
     }
 
+    // A link, pipe or device at the file's name is set aside rather than moved down with the kept files.
     private void Begin()
     {
+        RegularFile.SetAsideIfOther(Path);
         Rotate();
-        var stream = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = RegularFile.Create(Path, FileShare.ReadWrite | FileShare.Delete);
         _writer = new StreamWriter(stream, Utf8) { AutoFlush = true };
     }
 

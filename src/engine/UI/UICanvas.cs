@@ -51,17 +51,37 @@ public sealed class UICanvas : Component
     /// <summary>A world canvas that turns its face to the camera instead of lying in its node's XY plane.</summary>
     public bool Billboard { get; set; } = true;
 
-    /// <summary>Screen pixels per canvas unit (1 for a world canvas).</summary>
+    /// <summary>
+    /// The extent in canvas units that the layout needs on screen (its largest panel with a margin); a screen
+    /// canvas grows with the loop's <see cref="EngineLoop.InterfaceScale"/> only as far as the screen still holds
+    /// this much. Zero sets no bound.
+    /// </summary>
+    public Vector2 MinimumSize
+    {
+        get;
+        set => field = Vector2.Max(Finite.Check(value, nameof(MinimumSize)), Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Screen pixels per canvas unit (1 for a world canvas): the reference layout fitted to the screen, times the
+    /// interface scale. A scale above 1 stops where <see cref="MinimumSize"/> would leave the screen, though never
+    /// below the fitted size itself.
+    /// </summary>
     public float ScaleFactor
     {
         get
         {
             if (Space == CanvasSpace.World || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
                 return 1f;
-            var screen = ScreenSize;
-            var byWidth = MathF.Log2(MathF.Max(screen.X, 1f) / ReferenceResolution.X);
-            var byHeight = MathF.Log2(MathF.Max(screen.Y, 1f) / ReferenceResolution.Y);
-            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * MatchWidthOrHeight);
+            var screen = Vector2.Max(ScreenSize, Vector2.One);
+            var byWidth = MathF.Log2(screen.X / ReferenceResolution.X);
+            var byHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
+            var fitted = MathF.Pow(2f, byWidth + (byHeight - byWidth) * MatchWidthOrHeight);
+            var scaled = fitted * InterfaceScale;
+            if (scaled <= fitted || MinimumSize.X <= 0f || MinimumSize.Y <= 0f)
+                return scaled;
+            var largest = MathF.Min(screen.X / MinimumSize.X, screen.Y / MinimumSize.Y);
+            return MathF.Min(scaled, MathF.Max(fitted, largest));
         }
     }
 
@@ -85,4 +105,6 @@ public sealed class UICanvas : Component
     protected internal override void OnDisable() => Engine.Displays.Remove(this);
 
     private Vector2 ScreenSize => Object.Scene?.Engine.ScreenSize ?? Vector2.Zero;
+
+    private float InterfaceScale => Object.Scene?.Engine.InterfaceScale ?? 1f;
 }

@@ -8,7 +8,8 @@ namespace Stackworks.Engine.UI;
 /// <summary>
 /// An on-screen stick that appears where a press lands in its free rectangle and follows the drag within the radius.
 /// Direction (components in -1..1, zero when released) comes from a scripted direction, else the pointer, else a
-/// gamepad's stick (with the drag's dead zone and reach), else WASD/arrows.
+/// gamepad's stick (with the drag's dead zone and reach), else the keys of the four ways (WASD and the arrows
+/// unless set otherwise).
 /// </summary>
 public sealed class VirtualJoystick : UIControl
 {
@@ -46,6 +47,31 @@ public sealed class VirtualJoystick : UIControl
 
     /// <summary>Placed at the drag point, kept within the radius.</summary>
     public UIRect? Knob { get; set; }
+
+    /// <summary>The keys that steer up the screen; any one of them held steers.</summary>
+    public Key[] UpKeys
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = [Key.W, Key.Up];
+
+    public Key[] DownKeys
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = [Key.S, Key.Down];
+
+    public Key[] LeftKeys
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = [Key.A, Key.Left];
+
+    public Key[] RightKeys
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = [Key.D, Key.Right];
 
     /// <summary>The pointer is steering the joystick.</summary>
     public bool IsHeld => _pointerHeld;
@@ -126,13 +152,21 @@ public sealed class VirtualJoystick : UIControl
         return length > 1f ? offset / length : offset;
     }
 
-    private static Vector2 KeyboardDirection(InputState input)
+    private Vector2 KeyboardDirection(InputState input)
     {
-        var x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
-        var y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
+        var x = Axis(input, RightKeys) - Axis(input, LeftKeys);
+        var y = Axis(input, UpKeys) - Axis(input, DownKeys);
         return x != 0f && y != 0f ? new Vector2(x * Diagonal, y * Diagonal) : new Vector2(x, y);
     }
 
-    private static float Axis(InputState input, Key key, Key alternative) =>
-        input.IsKeyHeld(key) || input.IsKeyHeld(alternative) ? 1f : 0f;
+    private static float Axis(InputState input, Key[] keys)
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (input.IsKeyHeld(keys[i]))
+                return 1f;
+        }
+
+        return 0f;
+    }
 }

@@ -183,6 +183,7 @@ public sealed class GameSystem : Component
     {
         _worldSystem!.PostStartGame();
         _player!.PostStartGame();
+        _saveLoader!.RestoreCarriedItems(this);
         _sound!.PostStartGame();
         _isPostStartGameFinished = true;
         _isPlayerControlActive = true;

@@ -16,7 +16,7 @@ public sealed class Player : Component
 
     public void PostStartGame()
     {
-        // Backpacks are not saved: every run starts with the predefined objects, which belong only to a new game.
+        // The predefined objects belong only to a new game; what a saved game carried is put back after this.
         if (GameSystem.Instance!.WorldSystem.IsFirstRawFactoryBuilt())
             _playerCharacter!.ClearBackpack();
     }

@@ -1,9 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Stackworks.Engine.Core;
 using Stackworks.Engine.Physics;
-using Stackworks.Engine.Routines;
-using Stackworks.Engine.Tweening;
 using Stackworks.Game.Buildings;
 using Stackworks.Game.Characters;
 using Stackworks.Game.Core;
@@ -13,18 +9,13 @@ using Stackworks.Game.Stacks;
 namespace Stackworks.Game.Costs;
 
 // The paying side of a cost slot: while a character stands still in the zone, a copy of a still-needed
-// item flies from it to the slot and the slot view is asked for one payment step of that kind. The
+// item flies from it to the slot and, once it is there, the slot view is asked for one payment step of that kind. The
 // effect neither counts nor takes items; the cost module behind the slot view does.
-public sealed class ConsumeCostEffect : Component
+public sealed class ConsumeCostEffect : SpendingZone
 {
     private const float PULSE_SCALE = 1.2f;
     private const float PULSE_TIME = 0.1f;
 
-    internal Vector3 _offset = new(0f, 1f, 0f);
-    internal float _timeGenRate = 0.1f;
-    internal float _timeMove = 0.3f;
-    internal EasingCurve? _acYUp;
-    internal EasingCurve? _acYDown;
     internal bool _isActive;
 
     // The cost module's own lists, shared and never changed here, so each pick sees the latest amounts.
@@ -32,9 +23,6 @@ public sealed class ConsumeCostEffect : Component
     internal IReadOnlyList<int>? _costAmounts;
     internal BaseSlotView? _slotView;
     internal Vector3 _scaleFirst;
-    internal bool _isConsumptionInProgress;
-
-    private WaitSeconds? _wait;
 
     public void Init(BaseSlotView slotView)
     {
@@ -49,19 +37,13 @@ public sealed class ConsumeCostEffect : Component
         _isActive = HasCost();
     }
 
-    public void StopConsumingCost()
-    {
-        _isConsumptionInProgress = false;
-        StopAllRoutines();
-    }
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_isActive)
             return;
         var character = other.Object.GetComponent<GameCharacter>();
         if (character != null)
-            StartRoutine(Run(character));
+            StartSpending(character);
     }
 
     // Whoever leaves, every payment here ends: one exit stops all routines of this slot.
@@ -84,40 +66,17 @@ public sealed class ConsumeCostEffect : Component
         return false;
     }
 
-    private IEnumerator Run(GameCharacter character)
+    private protected override void Arrived(ItemInfo item)
     {
-        var target = character.Node;
-        _isConsumptionInProgress = true;
-        while (_isConsumptionInProgress)
-        {
-            if (!character.IsStandingStill)
-            {
-                yield return null;
-                continue;
-            }
-
-            var targetItem = PickItem();
-            if (targetItem == null)
-            {
-                yield return null;
-                continue;
-            }
-
-            Throw(targetItem, target);
-            _wait ??= new WaitSeconds(_timeGenRate);
-            _wait.Seconds = _timeGenRate;
-            yield return _wait;
-
-            Pulse();
-            _slotView!.NextSpendCostIteration(targetItem);
-            // The sound of the last step plays even when that step finished the cost and stopped us.
-            SoundSystem.Instance?.PlaySpendItemSound(Node.Position);
-        }
+        Pulse();
+        _slotView!.NextSpendCostIteration(item);
+        // The sound of the last step plays even when that step finished the cost and stopped us.
+        SoundSystem.Instance?.PlaySpendItemSound(Node.Position);
     }
 
     // The last qualifying line wins, so a price is paid from its end towards its start. The backpack
     // asked is always the player's, whoever stands in the zone.
-    private ItemInfo? PickItem()
+    private protected override ItemInfo? PickItem()
     {
         var items = _items;
         var amounts = _costAmounts;
@@ -134,9 +93,6 @@ public sealed class ConsumeCostEffect : Component
 
         return targetItem;
     }
-
-    private void Throw(ItemInfo item, SceneNode from) =>
-        ThrownCopy.Throw(this, item, from.Position, _offset, Node.Position, _timeMove, _acYUp, _acYDown);
 
     private void Pulse() =>
         Tweens.ScaleTo(Node, _scaleFirst * PULSE_SCALE, PULSE_TIME)

@@ -7,18 +7,21 @@ using Stackworks.Game.Core;
 namespace Stackworks.Game.Persistence;
 
 /// <summary>
-/// Writes the whole game as one text under "save" and reads it back. A run whose load failed never
-/// writes, so a text that failed to load stays in the store untouched.
+/// Writes the whole game as one text under "save", and what is carried and stored under "carried" beside
+/// it, and reads them back. A run whose load failed never writes, so a text that failed to load stays in
+/// the store untouched.
 /// </summary>
 public sealed class GameSaveLoader
 {
     public const string SAVE_KEY = "save";
+    public const string CARRIED_KEY = "carried";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly PreferenceStore _preferences;
     private bool _isLoadSuccess;
     private bool _isSaveLoadInProgress;
+    private bool _isGameLoaded;
 
     public GameSaveLoader(PreferenceStore preferences) => _preferences = preferences;
 
@@ -45,8 +48,25 @@ public sealed class GameSaveLoader
             return;
         }
 
+        // The backups keep a history of saved games: a save that changes only what is carried moves none.
+        var isSameGame = _preferences.GetString(SAVE_KEY) == text;
         _preferences.SetString(SAVE_KEY, text);
-        _preferences.Save();
+        _preferences.SetString(CARRIED_KEY, CarriedItems.SaveToString(game.WorldSystem));
+        if (isSameGame)
+            _preferences.SaveWithoutBackup();
+        else
+            _preferences.Save();
+    }
+
+    /// <summary>
+    /// Puts back what was carried and stored when the loaded game was saved. Only over a game that was
+    /// loaded: the items belong to it, and replace the new game's start items.
+    /// </summary>
+    public void RestoreCarriedItems(GameSystem game)
+    {
+        if (!_isGameLoaded || !_preferences.HasString(CARRIED_KEY))
+            return;
+        CarriedItems.TryRestore(game.WorldSystem, _preferences.GetString(CARRIED_KEY));
     }
 
     public void LoadGameFromPlayerPrefs(GameSystem game)
@@ -102,8 +122,7 @@ public sealed class GameSaveLoader
         }
         catch (Exception e)
         {
-            EngineLog.Error("Save exception: " + e.Message);
-            LogStackTrace(e.StackTrace);
+            EngineLog.Error("Save exception: " + e.Message + ". Stacktrace: " + e.StackTrace);
             return string.Empty;
         }
         finally
@@ -134,6 +153,7 @@ public sealed class GameSaveLoader
 
             game.LoadFromDictionary(map);
             _isLoadSuccess = true;
+            _isGameLoaded = true;
             _isSaveLoadInProgress = false;
             EngineLog.Info("Finish LoadGame");
         }
@@ -148,17 +168,10 @@ public sealed class GameSaveLoader
         }
     }
 
-    // One error line for the player; the trace, many lines long, is for the log only.
+    // The trace rides in the error line itself; the console shows only its first line, the log file all of it.
     private static void ReportLoadFailure(string message, string? stackTrace)
     {
-        EngineLog.Error("Load exception: " + message);
-        LogStackTrace(stackTrace);
+        EngineLog.Error("Load exception: " + message + ". Stacktrace: " + stackTrace);
         EngineLog.Info("Loading is failed. Saving will be skip. All next progress will be lost.");
-    }
-
-    private static void LogStackTrace(string? stackTrace)
-    {
-        if (!string.IsNullOrEmpty(stackTrace))
-            EngineLog.Info("Stacktrace: " + stackTrace);
     }
 }

@@ -16,6 +16,15 @@ public class Factory : Building
 
     public FactoryStorage FactoryStorage => ProductionModule.FactoryStorage;
 
+    /// <summary>What keeps the factory still, as its sign shows it.</summary>
+    public FactoryWaitReason WaitReason => ProductionModule.WaitReason;
+
+    /// <summary>Products made and on their way to the output.</summary>
+    public int InConveyorCount => ProductionModule.InConveyorCount;
+
+    /// <summary>Products made since this run of the game began (a loaded game starts again from none).</summary>
+    public int ProducedCount => ProductionModule.ProducedCount;
+
     private FactoryProductionModule ProductionModule =>
         _productionModule ?? throw new InvalidOperationException($"{Object.Name} has no production module.");
 

@@ -36,6 +36,11 @@ public class FactoryProductionModule : Component
 
     public FactoryStorage FactoryStorage => _factoryStorage ?? throw new InvalidOperationException($"{Object.Name} has no output storage.");
 
+    public int InConveyorCount => _inConveyorItemsCount;
+
+    /// <summary>Products landed in the output since this run of the game began; not saved.</summary>
+    public int ProducedCount { get; private set; }
+
     protected Factory Owner => _factory ?? throw new InvalidOperationException($"{Object.Name} has not been initialised.");
 
     protected float ProductionTime => Owner.GetParameter(ParameterType.ProductionTime)!.GetFloatValue();
@@ -151,6 +156,7 @@ public class FactoryProductionModule : Component
     private void OnProductArrived(object? state)
     {
         _inConveyorItemsCount--;
+        ProducedCount++;
         FactoryStorage.AddObject((StackingObject)state!);
         RefreshText();
     }

@@ -16,6 +16,9 @@ public sealed class ProductionAreaController : AreaController
     // Every phase and tick walks this one list: workers first, then raw, material and component factories.
     private readonly List<Building> _allBuildings = new();
 
+    /// <summary>Every building of the area in that order, once the area is initialised.</summary>
+    public IReadOnlyList<Building> Buildings => _allBuildings;
+
     public override void Init()
     {
         _allBuildings.AddRange(_workersBuildings);

@@ -1,3 +1,6 @@
+using System.Text;
+using Stackworks.Engine.Storage;
+
 namespace Stackworks.Game.Services;
 
 /// <summary>
@@ -23,7 +26,11 @@ public sealed class AnalyticsApp
     {
         var sent = new AnalyticsEvent(name, parameterName, parameterValue, _clock());
         if (_filePath != null)
-            File.AppendAllText(_filePath, sent.ToJson() + "\n");
+        {
+            using var file = RegularFile.OpenToAppend(_filePath);
+            file.Write(Encoding.UTF8.GetBytes(sent.ToJson() + "\n"));
+        }
+
         _sentEvents.Add(sent);
     }
 }

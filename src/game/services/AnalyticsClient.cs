@@ -13,6 +13,7 @@ public sealed class AnalyticsClient
     private readonly EngineLoop _engine;
     private AnalyticsApp? _app;
     private bool _issInitialized;
+    private int _lostEvents;
 
     public AnalyticsClient(AnalyticsService service, EngineLoop engine)
     {
@@ -43,8 +44,18 @@ public sealed class AnalyticsClient
         }
         catch (Exception e)
         {
-            EngineLog.Error(nameof(AnalyticsClient) + ". LogEvent. Error: " + e.Message + ". StackTrace: " + e.StackTrace);
+            // A full disk fails every event: the first says why, the others are counted for the end of the run.
+            if (_lostEvents++ == 0)
+                EngineLog.Error(nameof(AnalyticsClient) + ". LogEvent. Error: " + e.Message + ". StackTrace: " + e.StackTrace);
         }
+    }
+
+    /// <summary>At the end of the run: one line for the events lost after the first, when there were any.</summary>
+    public void ReportLostEvents()
+    {
+        if (_lostEvents > 1)
+            EngineLog.Error($"{nameof(AnalyticsClient)}. LogEvent. Events lost after the first error: {_lostEvents - 1}.");
+        _lostEvents = Math.Min(_lostEvents, 1);
     }
 
     // Runs wherever the check completed, often a worker thread: the flag is only touched on the main thread.

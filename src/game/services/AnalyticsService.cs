@@ -1,3 +1,5 @@
+using Stackworks.Engine.Storage;
+
 namespace Stackworks.Game.Services;
 
 /// <summary>
@@ -58,7 +60,8 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            // A link, pipe or device at the file's name is set aside: never written through, never waited on.
+            using (RegularFile.OpenToAppend(path))
                 return AnalyticsDependencyStatus.Available;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

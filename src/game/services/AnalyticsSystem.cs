@@ -34,6 +34,8 @@ public sealed class AnalyticsSystem : Component
         Instance = this;
     }
 
+    protected override void OnApplicationQuit() => _analyticsClient?.ReportLostEvents();
+
     protected override void OnDestroy()
     {
         if (Instance == this)

@@ -6,13 +6,18 @@ using Stackworks.Game.Stacks;
 namespace Stackworks.Game.Services;
 
 /// <summary>
-/// Sound effects and music, with the player's two switches. The switches are independent: sound gates
-/// every effect and never touches the music; music plays or pauses the music and nothing else.
+/// Sound effects and music, with the player's two switches and three volumes. The switches are independent: sound
+/// gates every effect and never touches the music; music plays or pauses the music and nothing else. The volumes
+/// (master, effects, music; 0 to 100) set the loop's audio mix; a switch that is off is silence whatever its volume.
 /// </summary>
 public sealed class SoundSystem : Component
 {
     public const string SOUND_KEY = "Sound";
     public const string MUSIC_KEY = "Music";
+    public const string MASTER_VOLUME_KEY = "MasterVolume";
+    public const string EFFECTS_VOLUME_KEY = "EffectsVolume";
+    public const string MUSIC_VOLUME_KEY = "MusicVolume";
+    public const int MAX_VOLUME = 100;
 
     internal SoundPlayer? _musicAudioSource;
     internal SoundPlayer? _soundAudioSource;
@@ -22,12 +27,27 @@ public sealed class SoundSystem : Component
     internal SoundPlayer? _sfxPrefab;
     private bool _isSoundOn = true;
     private bool _isMusicOn = true;
+    private int _masterVolume = MAX_VOLUME;
+    private int _effectsVolume = MAX_VOLUME;
+    private int _musicVolume = MAX_VOLUME;
 
     public static SoundSystem? Instance { get; private set; }
 
     public bool IsSoundOn => _isSoundOn;
 
     public bool IsMusicOn => _isMusicOn;
+
+    public int MasterVolume => _masterVolume;
+
+    public int EffectsVolume => _effectsVolume;
+
+    public int MusicVolume => _musicVolume;
+
+    /// <summary>
+    /// The amplitude gain of a volume 0 to 100: in proportion, so that half way is 6 dB down (a half of the
+    /// amplitude), a tenth 20 dB down, and 0 silence.
+    /// </summary>
+    public static float GainOf(int volume) => Math.Clamp(volume, 0, MAX_VOLUME) / (float)MAX_VOLUME;
 
     protected override void OnCreate()
     {
@@ -71,6 +91,12 @@ public sealed class SoundSystem : Component
             _musicAudioSource?.Pause();
     }
 
+    public void SetMasterVolume(int volume) => SetVolumes(volume, _effectsVolume, _musicVolume);
+
+    public void SetEffectsVolume(int volume) => SetVolumes(_masterVolume, volume, _musicVolume);
+
+    public void SetMusicVolume(int volume) => SetVolumes(_masterVolume, _effectsVolume, volume);
+
     public void PlayClickSound() => PlaySimpleSound(_clickSound);
 
     public void PlaySpendItemSound(Vector3 point) => Play3dSound(_getItemsToBackpack, point, 1f);
@@ -101,7 +127,28 @@ public sealed class SoundSystem : Component
         GamePool.Despawn(player, clip.Length);
     }
 
-    // Both keys on every change, written to disk at once: a switch must survive a crash, and a run whose
+    private void SetVolumes(int master, int effects, int music)
+    {
+        ApplyVolumes(master, effects, music);
+        var preferences = Engine.Preferences;
+        preferences.SetInt(MASTER_VOLUME_KEY, _masterVolume);
+        preferences.SetInt(EFFECTS_VOLUME_KEY, _effectsVolume);
+        preferences.SetInt(MUSIC_VOLUME_KEY, _musicVolume);
+        preferences.SaveWithoutBackup();
+    }
+
+    private void ApplyVolumes(int master, int effects, int music)
+    {
+        _masterVolume = Math.Clamp(master, 0, MAX_VOLUME);
+        _effectsVolume = Math.Clamp(effects, 0, MAX_VOLUME);
+        _musicVolume = Math.Clamp(music, 0, MAX_VOLUME);
+        var mix = Engine.AudioMix;
+        mix.Master = GainOf(_masterVolume);
+        mix.Effects = GainOf(_effectsVolume);
+        mix.Music = GainOf(_musicVolume);
+    }
+
+    // Both switches on every change, written to disk at once: a switch must survive a crash, and a run whose
     // load failed, which never saves the game. The backups keep saved games, not switches.
     private void Save()
     {
@@ -111,11 +158,15 @@ public sealed class SoundSystem : Component
         preferences.SaveWithoutBackup();
     }
 
-    // Only a stored 1 is on; a missing key is on.
+    // Only a stored 1 is on; a missing key is on. A missing volume is full, one out of range is brought within it.
     private void Load()
     {
         var preferences = Engine.Preferences;
         _isSoundOn = preferences.GetInt(SOUND_KEY, 1) == 1;
         _isMusicOn = preferences.GetInt(MUSIC_KEY, 1) == 1;
+        ApplyVolumes(
+            preferences.GetInt(MASTER_VOLUME_KEY, MAX_VOLUME),
+            preferences.GetInt(EFFECTS_VOLUME_KEY, MAX_VOLUME),
+            preferences.GetInt(MUSIC_VOLUME_KEY, MAX_VOLUME));
     }
 }

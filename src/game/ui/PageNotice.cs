@@ -4,8 +4,8 @@ using Stackworks.Engine.Rendering;
 namespace Stackworks.Game.UI;
 
 /// <summary>
-/// Opens a legal page for a window, and when no browser can show it, tells the player where the page is instead of
-/// leaving the click without an answer.
+/// A strip of text for the player over a window or the game screen. For a window it opens a legal page, and when
+/// no browser can show it, tells the player where the page is instead of leaving the click without an answer.
 /// </summary>
 public sealed class PageNotice : Component
 {
@@ -22,9 +22,11 @@ public sealed class PageNotice : Component
         opener.Open(address, () => engine.Post(() => Show(address)));
     }
 
-    public void Show(string address)
+    public void Show(string address) => ShowText(string.Format(TEXT, address));
+
+    public void ShowText(string text)
     {
-        _text!.Text = string.Format(TEXT, address);
+        _text!.Text = text;
         Object.SetActive(true);
     }
 

@@ -41,13 +41,16 @@ public sealed class QuestGuide : Component
     /// <summary>The place the marker points at now (it stands beside it, at the designer's offset), or none while hidden.</summary>
     public SceneNode? StepTarget => _step?.Target;
 
+    /// <summary>What the player is led there for, or none while hidden.</summary>
+    public QuestStepKind? StepKind => _step?.Kind;
+
     protected override void OnFrame()
     {
         var game = GameSystem.Instance;
         if (game == null || !game.IsPostStartGameFinished)
             return;
         var character = game.Player.PlayerCharacter;
-        _planner ??= new QuestPlanner(_buildings, character, _trash);
+        _planner ??= new QuestPlanner(new QuestWorld(_buildings, character, _trash));
         _time += DeltaTime;
         var position = character.Node.Position;
 
@@ -68,7 +71,9 @@ public sealed class QuestGuide : Component
         var stalled = _step != null && _arrivedAt >= 0f && _time - MathF.Max(_lastChange, _arrivedAt) >= Patience(_step);
         if (!changed && !stalled)
             return;
-        if (_step != null && !stalled && Stays(_step, position))
+        // A factory that says "Empty!" for what the player carries may take the marker away from a step it would keep.
+        var starvingElsewhere = _step != null && _planner.StarvingInputCount() > 0 && !QuestPlanner.FeedsStarvingInput(_step);
+        if (_step != null && !stalled && !starvingElsewhere && Stays(_step, position))
             return;
 
         _started = true;
@@ -94,9 +99,9 @@ public sealed class QuestGuide : Component
             case QuestStepKind.Pay:
                 return step.Site!.IsOpen && planner.CarriesSomethingFor(step.Site) && !step.Site.HasStoppedFor(position);
             case QuestStepKind.Feed:
-                return planner.Held(step.Item!) > 0 && !step.Factory!.GetResourcesStorage(step.Item!)!.IsFull();
+                return planner.World.Held(step.Item!) > 0 && !step.Factory!.GetResourcesStorage(step.Item!)!.IsFull();
             case QuestStepKind.Trash:
-                return planner.Count() > 0;
+                return planner.World.Count > 0;
             default:
                 return Collects(step);
         }
@@ -105,9 +110,9 @@ public sealed class QuestGuide : Component
     private bool Collects(QuestStep step)
     {
         var planner = _planner!;
-        if (planner.FreeSpace == 0)
+        if (planner.World.FreeSpace == 0)
             return false;
-        var held = planner.Held(step.Item!);
+        var held = planner.World.Held(step.Item!);
         if (held >= step.Take)
             return false;
         var factory = step.Factory!;

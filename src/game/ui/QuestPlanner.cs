@@ -1,9 +1,5 @@
 using System.Numerics;
-using Stackworks.Engine.Core;
-using Stackworks.Engine.Navigation;
 using Stackworks.Game.Buildings;
-using Stackworks.Game.Characters;
-using Stackworks.Game.Core;
 using Stackworks.Game.Production;
 using Stackworks.Game.Stacks;
 
@@ -23,49 +19,24 @@ internal sealed class QuestPlanner
     private const float BUILD_EFFORT = 0.4f;
     private const float HOME_EFFORT = 0.5f;
 
-    private readonly List<QuestSite> _sites = new();
-    private readonly List<ItemInfo> _items = new();
-    private readonly Dictionary<ItemInfo, Factory> _producers = new();
+    private readonly QuestWorld _world;
     private readonly Dictionary<ItemInfo, float> _weights = new();
-    private readonly List<BotWorker> _bots = new();
-    private readonly GameCharacter _character;
-    private readonly SceneNode? _trash;
-    private readonly NavPath _path = new();
-    private readonly List<(ItemInfo Item, int Amount)> _needs = new();
-    private readonly List<(Factory Factory, ItemInfo Input)> _chain = new();
 
-    public QuestPlanner(IReadOnlyList<Building> buildings, GameCharacter character, SceneNode? trash)
+    public QuestPlanner(QuestWorld world)
     {
-        _character = character;
-        _trash = trash;
-        for (var i = 0; i < buildings.Count; i++)
-        {
-            var building = buildings[i];
-            if (building._builder != null && building != character._workerBuilding)
-                _sites.Add(new QuestSite(building, building._builder));
-            foreach (var upgrader in building._upgraders)
-                _sites.Add(new QuestSite(building, upgrader));
-            if (building is Factory factory)
-            {
-                _items.Add(factory.Recipe.ResultItem);
-                _producers[factory.Recipe.ResultItem] = factory;
-            }
-            else if (building is WorkerBuilding { _worker: BotWorker bot })
-            {
-                _bots.Add(bot);
-            }
-        }
-
-        foreach (var item in _items)
+        _world = world;
+        foreach (var item in world.Products)
             _weights[item] = Weight(item);
     }
+
+    public QuestWorld World => _world;
 
     /// <summary>Every slot of the world is bought out: there is nothing left to lead to.</summary>
     public bool IsComplete
     {
         get
         {
-            foreach (var site in _sites)
+            foreach (var site in _world.Sites)
             {
                 if (!site.IsDone)
                     return false;
@@ -75,44 +46,35 @@ internal sealed class QuestPlanner
         }
     }
 
-    /// <summary>Changes whenever the backpack or any price changes.</summary>
+    /// <summary>Changes whenever the backpack or any price changes, or a factory starts or stops starving on what the player carries.</summary>
     public int Signature()
     {
-        var signature = Count() * 131 + Capacity();
-        for (var i = 0; i < _sites.Count; i++)
-            signature = signature * 31 + _sites[i].Progress();
+        var signature = (_world.Count * 131 + _world.Capacity) * 31 + StarvingInputCount();
+        var sites = _world.Sites;
+        for (var i = 0; i < sites.Count; i++)
+            signature = signature * 31 + sites[i].Progress();
         return signature;
     }
 
-    public int Held(ItemInfo item) => GameSystem.Instance!.Player.GetItemsAmountInBackpack(item);
-
-    public int Count() => _character._backpack?.GetAllObjectsCount() ?? 0;
-
-    public int FreeSpace => Math.Max(0, Capacity() - Count());
-
-    public bool Carries(List<(ItemInfo Item, int Amount)> needs)
+    public bool Carries(QuestNeed[] needs)
     {
-        foreach (var (item, _) in needs)
+        foreach (var need in needs)
         {
-            if (Held(item) > 0)
+            if (_world.Held(need.Item) > 0)
                 return true;
         }
 
         return false;
     }
 
-    public bool CarriesSomethingFor(QuestSite site)
-    {
-        site.Needs(_needs);
-        return Carries(_needs);
-    }
+    public bool CarriesSomethingFor(QuestSite site) => Carries(site.Needs());
 
     /// <summary>The factory would wait for an input the player holds and has not given it.</summary>
     public bool StarvesOnWhatPlayerCarries(Factory factory)
     {
         foreach (var line in factory.Recipe.RequiredItems)
         {
-            if (Held(line.Item) > 0 && factory.GetResourcesStorage(line.Item)!.GetObjectsCount() == 0)
+            if (_world.Held(line.Item) > 0 && factory.GetResourcesStorage(line.Item)!.GetObjectsCount() == 0)
                 return true;
         }
 
@@ -122,50 +84,111 @@ internal sealed class QuestPlanner
     /// <summary>The next step from where the player stands, or none when nothing is left to do.</summary>
     public QuestStep? Decide(Vector3 position)
     {
+        // A factory that says "Empty!" for what the player carries comes first, as the sign asks, unless a slot
+        // nearer than it can be paid in full now.
         var payable = NearestPayable(position, whole: true);
+        var starving = NearestStarvingInput(position, out var starvingDistance);
+        if (starving != null && (payable == null || _world.WalkingDistance(position, payable.Module.Node.Position) >= starvingDistance))
+            return starving;
         if (payable != null)
             return Pay(payable);
 
-        // With nothing that can be had now, the cheapest slot at least shows what it asks for.
-        var goal = Goal(position, achievable: true);
+        var goal = Goal(position, achievable: true, standing: false);
         if (goal == null)
         {
-            goal = Goal(position, achievable: false);
-            return goal == null ? null : Pay(goal);
+            // With nothing that can be had now, the cheapest slot at least shows what it asks for.
+            var shown = Goal(position, achievable: false, standing: false);
+            if (shown != null)
+                return Pay(shown);
+
+            // What is left sells only where the player stands and has just bought a level: that slot takes nothing
+            // before the player walks in again, so the marker leads to what it asks for, and back to it after.
+            goal = Goal(position, achievable: true, standing: true);
+            if (goal == null)
+            {
+                shown = Goal(position, achievable: false, standing: true);
+                return shown == null ? null : Pay(shown);
+            }
         }
 
-        goal.Needs(_needs);
-        if (Carries(_needs))
+        var needs = goal.Needs();
+        if (Carries(needs) && !goal.HasStoppedFor(position))
             return Pay(goal);
 
-        _chain.Clear();
-        foreach (var (item, _) in _needs)
-            AddChain(item);
-        foreach (var (factory, input) in _chain)
+        foreach (var (factory, input) in Chain(needs))
         {
-            if (Held(input) > 0 && !factory.GetResourcesStorage(input)!.IsFull())
+            if (_world.Held(input) > 0 && !factory.GetResourcesStorage(input)!.IsFull())
                 return Feed(factory, input);
         }
 
-        if (FreeSpace == 0)
+        if (_world.FreeSpace == 0)
             return MakeRoom(position);
-        return Obtain();
+        return Obtain(needs);
     }
 
-    private int Capacity() => _character.GetBackpackMaxAmount();
+    /// <summary>The inputs of working factories that say "Empty!" for a kind the player carries.</summary>
+    public int StarvingInputCount()
+    {
+        var count = 0;
+        var products = _world.Products;
+        for (var i = 0; i < products.Count; i++)
+        {
+            var factory = _world.Producer(products[i])!;
+            var lines = factory.Recipe.RequiredItems;
+            for (var j = 0; j < lines.Count; j++)
+            {
+                if (IsStarving(factory, lines[j].Item))
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The step feeds an input that its factory says "Empty!" for.</summary>
+    public static bool FeedsStarvingInput(QuestStep step) =>
+        step.Kind == QuestStepKind.Feed && step.Factory!.WaitReason == FactoryWaitReason.InputEmpty
+        && step.Factory.GetResourcesStorage(step.Item!)!.GetObjectsCount() == 0;
+
+    private bool IsStarving(Factory factory, ItemInfo input) =>
+        factory.State == BuildingState.Working && factory.WaitReason == FactoryWaitReason.InputEmpty
+        && factory.GetResourcesStorage(input)!.GetObjectsCount() == 0 && _world.Held(input) > 0;
+
+    private QuestStep? NearestStarvingInput(Vector3 position, out float distance)
+    {
+        QuestStep? feed = null;
+        distance = float.MaxValue;
+        foreach (var item in _world.Products)
+        {
+            var factory = _world.Producer(item)!;
+            foreach (var line in factory.Recipe.RequiredItems)
+            {
+                if (!IsStarving(factory, line.Item))
+                    continue;
+                var walk = _world.WalkingDistance(position, factory.GetResourcesStorage(line.Item)!.Node.Position);
+                if (walk < distance)
+                {
+                    distance = walk;
+                    feed = Feed(factory, line.Item);
+                }
+            }
+        }
+
+        return feed;
+    }
 
     private QuestSite? NearestPayable(Vector3 position, bool whole)
     {
         QuestSite? nearest = null;
         var best = float.MaxValue;
-        foreach (var site in _sites)
+        foreach (var site in _world.Sites)
         {
             if (!site.IsOpen || site.HasStoppedFor(position))
                 continue;
-            site.Needs(_needs);
-            if (_needs.Count == 0 || !(whole ? CarriesAll(_needs) : Carries(_needs)))
+            var needs = site.Needs();
+            if (needs.Length == 0 || !(whole ? CarriesAll(needs) : Carries(needs)))
                 continue;
-            var distance = WalkingDistance(position, site.Module.Node.Position);
+            var distance = _world.WalkingDistance(position, site.Module.Node.Position);
             if (distance < best)
             {
                 best = distance;
@@ -176,14 +199,15 @@ internal sealed class QuestPlanner
         return nearest;
     }
 
-    // The cheapest purchase, of those whose items can all be had now when asked.
-    private QuestSite? Goal(Vector3 position, bool achievable)
+    // The cheapest purchase, of those whose items can all be had now when asked, and of those the player does not
+    // stand in after a purchase unless asked.
+    private QuestSite? Goal(Vector3 position, bool achievable, bool standing)
     {
         QuestSite? goal = null;
         var best = float.MaxValue;
-        foreach (var site in _sites)
+        foreach (var site in _world.Sites)
         {
-            if (!site.IsOpen || site.HasStoppedFor(position) || (achievable && !Achievable(site)))
+            if (!site.IsOpen || (!standing && site.HasStoppedFor(position)) || (achievable && !Achievable(site)))
                 continue;
             var effort = Effort(site);
             if (effort < best)
@@ -205,38 +229,38 @@ internal sealed class QuestPlanner
 
         QuestStep? feed = null;
         var best = float.MaxValue;
-        foreach (var item in _items)
+        foreach (var item in _world.Products)
         {
-            var factory = _producers[item];
+            var factory = _world.Producer(item)!;
             if (factory.State != BuildingState.Working)
                 continue;
             foreach (var line in factory.Recipe.RequiredItems)
             {
                 var storage = factory.GetResourcesStorage(line.Item)!;
-                if (Held(line.Item) == 0 || storage.IsFull())
+                if (_world.Held(line.Item) == 0 || storage.IsFull())
                     continue;
-                var distance = WalkingDistance(position, storage.Node.Position);
+                var distance = _world.WalkingDistance(position, storage.Node.Position);
                 if (distance < best)
                 {
                     best = distance;
-                    feed = new QuestStep(QuestStepKind.Feed, storage.Node, Factory: factory, Item: line.Item);
+                    feed = Feed(factory, line.Item);
                 }
             }
         }
 
         if (feed != null)
             return feed;
-        return _trash == null ? null : new QuestStep(QuestStepKind.Trash, _trash);
+        return _world.Trash == null ? null : new QuestStep(QuestStepKind.Trash, _world.Trash);
     }
 
     // The product waiting in the largest pile is the quickest to fetch.
-    private QuestStep Obtain()
+    private QuestStep Obtain(QuestNeed[] needs)
     {
-        var best = _needs[0];
+        var best = needs[0];
         var bestReady = -1;
-        foreach (var need in _needs)
+        foreach (var need in needs)
         {
-            var producer = _producers.GetValueOrDefault(need.Item);
+            var producer = _world.Producer(need.Item);
             var ready = producer == null ? 0 : Math.Min(producer.FactoryStorage.GetObjectsCount(), need.Amount);
             if (ready > bestReady)
             {
@@ -250,21 +274,21 @@ internal sealed class QuestPlanner
 
     private QuestStep Obtain(ItemInfo item, int amount, bool forInput)
     {
-        var factory = _producers[item];
-        var take = forInput ? Math.Max(1, Math.Min(amount, FreeSpace)) : int.MaxValue;
+        var factory = _world.Producer(item)!;
+        var take = forInput ? Math.Max(1, Math.Min(amount, _world.FreeSpace)) : int.MaxValue;
         var waitFor = forInput ? take : amount;
         if (factory.FactoryStorage.GetObjectsCount() > 0)
             return Collect(factory, item, take, waitFor);
 
         foreach (var line in factory.Recipe.RequiredItems)
         {
-            if (IsBotFed(factory, line.Item))
+            if (_world.IsBotFed(factory, line.Item))
                 continue;
             var storage = factory.GetResourcesStorage(line.Item)!;
             var count = storage.GetObjectsCount();
             if (count > LOW_INPUT)
                 continue;
-            if (Held(line.Item) > 0 && !storage.IsFull())
+            if (_world.Held(line.Item) > 0 && !storage.IsFull())
                 return Feed(factory, line.Item);
             return Obtain(line.Item, storage.GetCapacity() - count, forInput: true);
         }
@@ -274,12 +298,12 @@ internal sealed class QuestPlanner
 
     private bool Achievable(QuestSite site)
     {
-        site.Needs(_needs);
-        if (_needs.Count == 0)
+        var needs = site.Needs();
+        if (needs.Length == 0)
             return false;
-        foreach (var (item, _) in _needs)
+        foreach (var need in needs)
         {
-            if (Held(item) == 0 && !Producible(item))
+            if (_world.Held(need.Item) == 0 && !Producible(need.Item))
                 return false;
         }
 
@@ -288,7 +312,7 @@ internal sealed class QuestPlanner
 
     private bool Producible(ItemInfo item)
     {
-        var factory = _producers.GetValueOrDefault(item);
+        var factory = _world.Producer(item);
         if (factory == null || factory.State != BuildingState.Working)
             return false;
         foreach (var line in factory.Recipe.RequiredItems)
@@ -302,20 +326,20 @@ internal sealed class QuestPlanner
 
     private float Effort(QuestSite site)
     {
-        site.Needs(_needs);
         var effort = 0f;
-        foreach (var (item, amount) in _needs)
-            effort += amount * _weights.GetValueOrDefault(item, 1f);
+        foreach (var need in site.Needs())
+            effort += need.Amount * _weights.GetValueOrDefault(need.Item, 1f);
         if (site.IsBuild)
             return effort * BUILD_EFFORT;
-        return site.Building == _character._workerBuilding ? effort * HOME_EFFORT : effort;
+        return site.Building == _world.Home ? effort * HOME_EFFORT : effort;
     }
 
     // A product costs one for itself and what its inputs cost.
     private float Weight(ItemInfo item)
     {
         var weight = 1f;
-        if (_producers.TryGetValue(item, out var factory))
+        var factory = _world.Producer(item);
+        if (factory != null)
         {
             foreach (var line in factory.Recipe.RequiredItems)
                 weight += Weight(line.Item);
@@ -324,53 +348,38 @@ internal sealed class QuestPlanner
         return weight;
     }
 
-    // The inputs the player must carry to make the item, nearest the product first.
-    private void AddChain(ItemInfo item)
+    // The inputs the player must carry to make what the needs ask for, nearest the product first.
+    private List<(Factory Factory, ItemInfo Input)> Chain(QuestNeed[] needs)
     {
-        if (!_producers.TryGetValue(item, out var factory))
+        var chain = new List<(Factory, ItemInfo)>();
+        foreach (var need in needs)
+            AddChain(need.Item, chain);
+        return chain;
+    }
+
+    private void AddChain(ItemInfo item, List<(Factory Factory, ItemInfo Input)> chain)
+    {
+        var factory = _world.Producer(item);
+        if (factory == null)
             return;
         foreach (var line in factory.Recipe.RequiredItems)
         {
-            if (IsBotFed(factory, line.Item) || _chain.Contains((factory, line.Item)))
+            if (_world.IsBotFed(factory, line.Item) || chain.Contains((factory, line.Item)))
                 continue;
-            _chain.Add((factory, line.Item));
-            AddChain(line.Item);
+            chain.Add((factory, line.Item));
+            AddChain(line.Item, chain);
         }
     }
 
-    private bool IsBotFed(Factory factory, ItemInfo input)
+    private bool CarriesAll(QuestNeed[] needs)
     {
-        foreach (var bot in _bots)
+        foreach (var need in needs)
         {
-            if (bot._toFactory == factory && bot._workerBuilding!.State == BuildingState.Working && bot._fromFactory!.Recipe.ResultItem == input)
-                return true;
-        }
-
-        return false;
-    }
-
-    private bool CarriesAll(List<(ItemInfo Item, int Amount)> needs)
-    {
-        foreach (var (item, amount) in needs)
-        {
-            if (Held(item) < amount)
+            if (_world.Held(need.Item) < need.Amount)
                 return false;
         }
 
         return true;
-    }
-
-    private float WalkingDistance(Vector3 from, Vector3 to)
-    {
-        var area = _character.GetComponent<NavAgent>()?.Area;
-        if (area == null || area.FindPath(from, to, _path) == NavPathStatus.Invalid)
-            return Vector3.Distance(from, to);
-        var corners = _path.Corners;
-        var length = 0f;
-        for (var i = 1; i < corners.Length; i++)
-            length += Vector3.Distance(corners[i - 1], corners[i]);
-        // A partial path ends short of the target: the rest is counted as the crow flies.
-        return corners.Length == 0 ? Vector3.Distance(from, to) : length + Vector3.Distance(corners[^1], to);
     }
 
     private static QuestStep Pay(QuestSite site) => new(QuestStepKind.Pay, site.Module.Node, Site: site);

@@ -38,18 +38,28 @@ internal sealed class QuestSite
     /// </summary>
     public bool HasStoppedFor(Vector3 player) => !_effect._isConsumptionInProgress && IsInZone(player);
 
-    /// <summary>Adds the lines still to pay, with their amounts; nothing for a slot that is not open.</summary>
-    public void Needs(List<(ItemInfo Item, int Amount)> needs)
+    /// <summary>The lines still to pay, with their amounts; none for a slot that is not open.</summary>
+    public QuestNeed[] Needs()
     {
-        needs.Clear();
         if (!IsOpen)
-            return;
+            return Array.Empty<QuestNeed>();
         var remaining = Module.RemainingCosts;
+        var count = 0;
         for (var i = 0; i < remaining.Count; i++)
         {
             if (remaining[i] > 0)
-                needs.Add((ItemOfLine(i), remaining[i]));
+                count++;
         }
+
+        var needs = new QuestNeed[count];
+        count = 0;
+        for (var i = 0; i < remaining.Count; i++)
+        {
+            if (remaining[i] > 0)
+                needs[count++] = new QuestNeed(ItemOfLine(i), remaining[i]);
+        }
+
+        return needs;
     }
 
     /// <summary>Changes whenever anything is paid here or a level is bought.</summary>

@@ -1,7 +1,7 @@
 namespace Stackworks.Game.UI;
 
 /// <summary>What the guide sends the player somewhere to do.</summary>
-internal enum QuestStepKind
+public enum QuestStepKind
 {
     /// <summary>Stand in a cost slot while it takes items.</summary>
     Pay,

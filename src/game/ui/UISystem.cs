@@ -1,5 +1,4 @@
 using Stackworks.Engine.Core;
-using Stackworks.Engine.Input;
 using Stackworks.Game.Core;
 
 namespace Stackworks.Game.UI;
@@ -7,11 +6,19 @@ namespace Stackworks.Game.UI;
 /// <summary>
 /// The windows, the game screen and the pause screen. While a window is open the game screen is hidden and the
 /// player's character does not follow the player's input; the game itself runs on behind the window. The keys act on
-/// what is on screen: Enter presses the open window's main button, Escape opens or closes the settings, and P or
-/// Pause stands the whole game still until P, Pause or Escape resumes it.
+/// what is on screen, as the player has bound them (<see cref="KeyBindings"/>): confirm (Enter) presses the open
+/// window's main button, settings (Escape) opens or closes the settings, and pause (P or Pause) stands the whole
+/// game still until a pause or settings key resumes it. The interface size (80 to 150 %) scales the screen's
+/// interface and the world's labels.
 /// </summary>
 public sealed class UISystem : Component
 {
+    public const string INTERFACE_SIZE_KEY = "InterfaceSize";
+    public const int MIN_INTERFACE_SIZE = 80;
+    public const int MAX_INTERFACE_SIZE = 150;
+    public const int DEFAULT_INTERFACE_SIZE = 100;
+
+    internal KeyBindings? _keyBindings;
     internal PrivacyPolicyWindow? _privacyPolicyWindow;
     internal SettingsWindow? _settingsWindow;
     internal GameScreen? _gameScreen;
@@ -25,12 +32,27 @@ public sealed class UISystem : Component
 
     public PauseScreen PauseScreen => _pauseScreen!;
 
+    public KeyBindings KeyBindings => _keyBindings!;
+
+    /// <summary>The interface size in percent of the size the layout was made for.</summary>
+    public int InterfaceSize { get; private set; } = DEFAULT_INTERFACE_SIZE;
+
     public void Init()
     {
+        _keyBindings!.Load();
+        ApplyInterfaceSize(Engine.Preferences.GetInt(INTERFACE_SIZE_KEY, DEFAULT_INTERFACE_SIZE));
         InitWindow(_privacyPolicyWindow!);
         InitWindow(_settingsWindow!);
         _gameScreen!.Init();
         _pauseScreen!.Init();
+    }
+
+    /// <summary>Sets and keeps the interface size, brought within 80 to 150 %; it applies from this frame on.</summary>
+    public void SetInterfaceSize(int percent)
+    {
+        ApplyInterfaceSize(percent);
+        Engine.Preferences.SetInt(INTERFACE_SIZE_KEY, InterfaceSize);
+        Engine.Preferences.SaveWithoutBackup();
     }
 
     public void ShowPrivacyPolicyWindow() => _privacyPolicyWindow!.Open();
@@ -52,29 +74,42 @@ public sealed class UISystem : Component
         _pauseScreen!.Hide();
     }
 
-    // Enter and Escape click a button on screen, so that they act exactly as the pointer would. Escape: the settings
-    // button on the game screen, or the settings window's close button; the privacy-policy window has no close button,
-    // so Escape leaves it alone. Enter: the open window's main button, Accept or Close.
+    // Confirm and settings click a button on screen, so that they act exactly as the pointer would. Settings: the
+    // settings button on the game screen, or the settings window's close button; the privacy-policy window has no
+    // close button, so the settings key leaves it alone. Confirm: the open window's main button, Accept or Close. The
+    // open settings window takes the keys first, for its focus and for a key being bound.
     protected override void OnFrame()
     {
         if (GameSystem.Instance is not { IsPostStartGameFinished: true })
             return;
-        if (IsPauseKeyPressed())
+        if (_settingsWindow!.IsOpen && _settingsWindow.HandleKeys())
+            return;
+        var keys = _keyBindings!;
+        if (keys.WasPressed(GameAction.FullScreen))
+            Engine.RequestFullScreenToggle();
+        if (keys.WasPressed(GameAction.Pause))
             Pause();
-        else if (Input.WasKeyPressed(Key.Enter))
+        else if (keys.WasPressed(GameAction.Confirm))
             PressMainButton();
-        else if (Input.WasKeyPressed(Key.Escape))
+        else if (keys.WasPressed(GameAction.Settings))
             PressEscapeButton();
     }
 
     // The paused game runs no frame hooks; this one listens for the way back.
     protected override void OnFrozenFrame()
     {
-        if (_pauseScreen!.IsShown && (IsPauseKeyPressed() || Input.WasKeyPressed(Key.Escape)))
+        var keys = _keyBindings!;
+        if (keys.WasPressed(GameAction.FullScreen))
+            Engine.RequestFullScreenToggle();
+        if (_pauseScreen!.IsShown && (keys.WasPressed(GameAction.Pause) || keys.WasPressed(GameAction.Settings)))
             _pauseScreen.PressResumeButton();
     }
 
-    private bool IsPauseKeyPressed() => Input.WasKeyPressed(Key.P) || Input.WasKeyPressed(Key.Pause);
+    private void ApplyInterfaceSize(int percent)
+    {
+        InterfaceSize = Math.Clamp(percent, MIN_INTERFACE_SIZE, MAX_INTERFACE_SIZE);
+        Engine.InterfaceScale = InterfaceSize / 100f;
+    }
 
     private void PressMainButton()
     {

@@ -119,6 +119,44 @@ public class BalanceDataTests
         Assert.Equal($"balance.json: {entry}: {problem} (line {error.Line})", error.Message);
     }
 
+    // A building that can never be bought: its price empty (named on the price's line) or missing (named on
+    // the building's line).
+    [Theory]
+    [InlineData("\"price\": {\n    \"Log\": 5\n   },", "\"price\": {},", "$.buildings[1].price", "\"price\": {}")]
+    [InlineData("\"name\": \"Sawmill\",", "\"name\": \"Sawmill\",", "$.buildings[2].price", "{\n   \"name\": \"Sawmill\"")]
+    public void A_building_without_a_build_price_is_refused(string find, string replace, string entry, string onLine)
+    {
+        var broken = ReplaceFirst(Shipped, find, replace);
+        if (entry.StartsWith("$.buildings[2]", StringComparison.Ordinal))
+            broken = ReplaceFirst(broken, "\"price\": {\n    \"Log\": 12\n   },\n", "");
+
+        var error = Assert.Throws<ContentException>(() => BalanceData.Parse(broken, "balance.json"));
+
+        Assert.Equal(entry, error.Entry);
+        Assert.Equal("needs a build price of at least one line", error.Problem);
+        Assert.Equal(LineOf(broken, broken.IndexOf(onLine, StringComparison.Ordinal)), error.Line);
+        Assert.Equal($"balance.json: {entry}: needs a build price of at least one line (line {error.Line})", error.Message);
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_balance_is_refused_before_it_is_read()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("stackworks-balance-").FullName, BalanceData.DefaultFileName);
+        try
+        {
+            using (var file = new FileStream(path, FileMode.Create))
+                file.SetLength(BalanceData.MaxFileBytes + 1);
+
+            var error = Assert.Throws<ContentException>(() => BalanceData.Load(path));
+
+            Assert.Equal($"{path}: (file): cannot be read: {path} is larger than 16777216 bytes", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_key_given_twice_is_refused_rather_than_one_value_dropped()
     {

@@ -110,7 +110,7 @@ public sealed class WindowsBuilderTests
 
         foreach (var name in new[] { "AcceptButton", "PrivacyPolicyButton", "TermsOfUseButton", "Title", "Text" })
             Assert.True(Inside(RectOf(ui.PrivacyPolicyWindow.Object, "Panel").Rect, RectOf(ui.PrivacyPolicyWindow.Object, "Panel/" + name).Rect), name);
-        foreach (var name in new[] { "CloseButton", "PrivacyPolicyButton", "TermsOfUseButton", "Title", "SoundRow", "MusicRow", "Keys", "QuitButton" })
+        foreach (var name in new[] { "CloseButton", "SoundTab", "KeysTab", "SoundPage/PrivacyPolicyButton", "SoundPage/TermsOfUseButton", "SoundPage/QuitButton", "KeysPage/ResetButton" })
             Assert.True(Inside(RectOf(ui.SettingsWindow.Object, "Panel").Rect, RectOf(ui.SettingsWindow.Object, "Panel/" + name).Rect), name);
 
         Assert.Equal(screen, ui.PauseScreen.Object.GetComponent<UIRect>()!.Rect);
@@ -122,6 +122,86 @@ public sealed class WindowsBuilderTests
         Assert.True(settingsButton.Min.X > width * 0.5f && settingsButton.Min.Y > height * 0.5f);
     }
 
+    public static readonly TheoryData<float, float, int> ScreensAndSizes = new()
+    {
+        { 800f, 600f, 80 }, { 800f, 600f, 150 }, { 1280f, 720f, 80 }, { 1280f, 720f, 120 }, { 1280f, 720f, 150 },
+        { 1920f, 1080f, 80 }, { 1920f, 1080f, 150 }, { 2560f, 1080f, 150 }, { 720f, 1280f, 150 }, { 1024f, 768f, 130 },
+    };
+
+    /// <summary>
+    /// Every rectangle with a picture, and every text as wide as the font sets it, lies whole inside its window's
+    /// panel (or the screen), and a text on a face keeps to that face, on both pages of the settings, with the longest
+    /// words the keys page shows.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScreensAndSizes))]
+    public void At_every_interface_size_nothing_leaves_its_panel_or_the_screen(float width, float height, int size)
+    {
+        var (_, ui) = Built(new Vector2(width, height));
+        ui.Init();
+        ui.SetInterfaceSize(size);
+        var screen = new Bounds2D(Vector2.Zero, new Vector2(width, height));
+        var faults = new List<string>();
+
+        ui.GameScreen.ShowKeyHint();
+        CheckInside(ui.GameScreen.Object, screen, faults);
+        ui.PauseScreen.Show();
+        CheckInside(ui.PauseScreen.Object, screen, faults);
+        ui.PauseScreen.Hide();
+        ui.PrivacyPolicyWindow.Object.SetActive(true);
+        CheckInside(ui.PrivacyPolicyWindow.Object.FindChild("Panel")!, RectOf(ui.PrivacyPolicyWindow.Object, "Panel").Rect, faults);
+        ui.PrivacyPolicyWindow.Object.SetActive(false);
+
+        var settings = ui.SettingsWindow;
+        settings.Object.SetActive(true);
+        var panel = RectOf(settings.Object, "Panel").Rect;
+        if (!Inside(screen, panel))
+            faults.Add($"the settings panel {panel} leaves the screen");
+        foreach (var keys in new[] { false, true })
+        {
+            (keys ? settings._keysTab : settings._generalTab)!.Click();
+            for (var i = 0; i < settings._keysPage!._slotLabels.Length; i++)
+                settings._keysPage._slotLabels[i].Text = "D-pad right";
+            settings._keysPage._notice!.Text = "Press a gamepad button for Full screen";
+            CheckInside(settings.Object.FindChild("Panel")!, panel, faults);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static void CheckInside(SceneObject root, Bounds2D outer, List<string> faults)
+    {
+        foreach (var rect in ActiveRects(root))
+        {
+            var bounds = rect.Rect;
+            var label = rect.Object.GetComponent<TextLabel>();
+            if (rect.Object.GetComponent<UIImage>() != null && !Inside(outer, bounds))
+                faults.Add($"{rect.Object.Name} {bounds} leaves {outer}");
+            if (label == null || label.Text.Length == 0)
+                continue;
+            var scale = rect.Canvas!.ScaleFactor;
+            var lines = label.Text.Split('\n').Length;
+            var text = new Vector2(Stackworks.Content.Tests.Fixtures.LabelFont.WidthInLines(label.Text), lines) * label.FontSize * scale;
+            // A text on a face of its own (a button, a badge) must keep to that face.
+            if (rect.Object.GetComponent<UIImage>() != null && (text.X > bounds.Width + 0.5f || text.Y > bounds.Size.Y + 0.5f))
+                faults.Add($"the text \"{label.Text}\" of {rect.Object.Name} ({text}) is larger than its rectangle {bounds.Size}");
+            var centre = bounds.Center;
+            if (!Inside(outer, new Bounds2D(centre - text / 2f, centre + text / 2f)))
+                faults.Add($"the text \"{label.Text}\" of {rect.Object.Name} leaves {outer}");
+        }
+    }
+
+    private static IEnumerable<UIRect> ActiveRects(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            yield break;
+        if (obj.GetComponent<UIRect>() is { } rect && (rect.Object.GetComponent<UIImage>() != null || rect.Object.GetComponent<TextLabel>() != null))
+            yield return rect;
+        foreach (var child in obj.Node.Children)
+        foreach (var inner in ActiveRects(child.Object))
+            yield return inner;
+    }
+
     [Fact]
     public void Beside_the_settings_panel_the_pointer_finds_the_miss_click_button_and_on_it_the_panel()
     {
@@ -130,7 +210,7 @@ public sealed class WindowsBuilderTests
         ui.GameScreen.Object.SetActive(false);
 
         var beside = engine.Displays.HitTest(new Vector2(20f, 20f))!;
-        var onPanel = engine.Displays.HitTest(new Vector2(640f, 360f))!;
+        var onPanel = engine.Displays.HitTest(RectOf(ui.SettingsWindow.Object, "Panel").Rect.Min + new Vector2(8f, 8f))!;
 
         Assert.Same(ui.SettingsWindow._missClickButton, beside.Object.GetComponent<UIButton>());
         Assert.Equal("Panel", onPanel.Object.Name);

@@ -16,12 +16,15 @@ public class LabelLayoutTests
 {
     private const int IdleFrames = 60 * 120;
 
-    public static readonly TheoryData<string, int, int> StagesAndSizes = new()
+    public static readonly TheoryData<string, int, int, int> StagesAndSizes = new()
     {
-        { "early", 800, 600 }, { "early", 1280, 720 }, { "early", 1920, 1080 },
-        { "mid", 800, 600 }, { "mid", 1280, 720 }, { "mid", 1920, 1080 },
-        { "late", 800, 600 }, { "late", 1280, 720 }, { "late", 1920, 1080 },
-        { "idle", 800, 600 }, { "idle", 1280, 720 }, { "idle", 1920, 1080 },
+        { "early", 800, 600, 100 }, { "early", 1280, 720, 100 }, { "early", 1920, 1080, 100 },
+        { "mid", 800, 600, 100 }, { "mid", 1280, 720, 100 }, { "mid", 1920, 1080, 100 },
+        { "late", 800, 600, 100 }, { "late", 1280, 720, 100 }, { "late", 1920, 1080, 100 },
+        { "idle", 800, 600, 100 }, { "idle", 1280, 720, 100 }, { "idle", 1920, 1080, 100 },
+        // The player's interface size, smallest and largest.
+        { "early", 800, 600, 80 }, { "early", 800, 600, 150 }, { "early", 1920, 1080, 80 }, { "early", 1920, 1080, 150 },
+        { "late", 800, 600, 80 }, { "late", 800, 600, 150 }, { "late", 1920, 1080, 80 }, { "late", 1920, 1080, 150 },
     };
 
     /// <summary>
@@ -31,9 +34,10 @@ public class LabelLayoutTests
     /// </summary>
     [Theory]
     [MemberData(nameof(StagesAndSizes))]
-    public void No_two_labels_overlap_wherever_the_camera_follows_the_player(string stage, int width, int height)
+    public void No_two_labels_overlap_wherever_the_camera_follows_the_player(string stage, int width, int height, int interfaceSize)
     {
         var store = PreferenceStore.InMemory();
+        store.SetInt(UISystem.INTERFACE_SIZE_KEY, interfaceSize);
         if (stage != "early")
             StoreStage(store, stage);
         using var game = new DesignedGame(store);

@@ -36,6 +36,17 @@ public class CommandLineOptionsTests
     }
 
     [Theory]
+    [InlineData("--seed 1\a", "option '--seed' needs a whole number, got '1\\u0007'")]
+    [InlineData("--dt 0.1\u001b[31m", "option '--dt' needs a number from 0.0001 to 1, got '0.1\\u001b[31m'")]
+    [InlineData("--bo\ngus", "unknown option '--bo\\u000agus'")]
+    public void Control_characters_of_a_bad_value_are_written_out(string line, string message)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(line.Split(' ')));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
     [InlineData("--frames abc", "--frames")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames", "--frames")]

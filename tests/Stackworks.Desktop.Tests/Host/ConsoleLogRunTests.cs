@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Logging;
 
@@ -67,5 +69,23 @@ public sealed class ConsoleLogRunTests : IDisposable
         Assert.Contains("Start SaveGame to string", verbose);
         Assert.Contains("Finish LoadGame", verbose);
         Assert.Contains("Preferences file", File.ReadAllText(LogFile.KeptPath(LogFilePath, 1)));
+    }
+
+    [Fact]
+    public void A_failed_load_prints_its_error_s_first_line_and_the_log_file_holds_the_whole_trace()
+    {
+        Directory.CreateDirectory(DataDir);
+        const string values = "{\"save\":\"not base64 at all!\"}";
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), "{\"format\":1,\"checksum\":\"" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(values))) + "\",\"values\":" + values + "}");
+
+        var (_, errors) = Run();
+
+        var printed = Assert.Single(errors.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Load exception: ", printed);
+        Assert.EndsWith(" (the rest is in " + LogFilePath + ")", printed);
+        var file = File.ReadAllText(LogFilePath).ReplaceLineEndings("\n");
+        var entry = file[file.IndexOf(" error   Load exception: ", StringComparison.Ordinal)..];
+        Assert.Contains("\n   at Stackworks.Game.Persistence.GameSaveLoader.LoadGameFromString", entry);
+        Assert.Contains(" info    Loading is failed. Saving will be skip. All next progress will be lost.", entry);
     }
 }

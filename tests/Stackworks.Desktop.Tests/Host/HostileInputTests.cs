@@ -32,6 +32,10 @@ public sealed class HostileInputTests : IDisposable
         { "--input {file}", HostileFiles.Zero, "option '--input' cannot read '{file}': {file} is not a regular file" },
         { "--input {file}", HostileFiles.Huge, "option '--input' cannot read '{file}': {file} is larger than 16777216 bytes" },
         { "--dump-state {folder}", "", "option '--dump-state' cannot write '{folder}': it is a folder" },
+        { "--dump-state /dev/full", "", "option '--dump-state' cannot write '/dev/full': it is not a regular file" },
+        { "--dump-state {file}", HostileFiles.Pipe, "option '--dump-state' cannot write '{file}': it is not a regular file" },
+        { "--dump-state /proc/version", "", "option '--dump-state' cannot write '/proc/version': no file can be made in '/proc'" },
+        { "--dump-state /proc/new/dump.json", "", "option '--dump-state' cannot write '/proc/new/dump.json': no file can be made in '/proc'" },
     };
 
     [Theory]
@@ -84,7 +88,7 @@ public sealed class HostileInputTests : IDisposable
 
         var dump = Play(["at 1 click-ui AcceptButton", "at 2 quit"]);
 
-        Assert.Equal(["Load exception: the stored save is not a text"], Errors(dump));
+        Assert.Equal(["Load exception: the stored save is not a text. Stacktrace: "], Errors(dump));
         Assert.Contains("Loading is failed. Saving will be skip. All next progress will be lost.", Lines(dump));
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
     }

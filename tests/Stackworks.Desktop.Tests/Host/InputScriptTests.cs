@@ -34,7 +34,7 @@ public class InputScriptTests
     [InlineData("at -1 quit", "bad time")]
     [InlineData("at 1 jump", "unknown command")]
     [InlineData("at 1 joystick 2 0", "-1..1")]
-    [InlineData("at 1 key q down", "unknown key")]
+    [InlineData("at 1 key f12 down", "unknown key")]
     [InlineData("at 1 key w sideways", "down")]
     [InlineData("at 1 pointer press 1 2", "pointer action")]
     [InlineData("at 1 click 1", "takes 2")]
@@ -45,6 +45,20 @@ public class InputScriptTests
 
         Assert.Contains("line 2", error.Message);
         Assert.Contains(reason, error.Message);
+    }
+
+    // What the line held is echoed in the error, its control characters written out: a NUL, an escape that
+    // would drive the terminal, a bell.
+    [Theory]
+    [InlineData("at 1 ju\0mp", "unknown command 'ju\\u0000mp'")]
+    [InlineData("at 1\u001b[2J quit", "bad time '1\\u001b[2J'")]
+    [InlineData("at 1 key w do\awn", "key state must be 'down' or 'up', got 'do\\u0007wn'")]
+    [InlineData("at 1 click 1 2\u007f", "bad number '2\\u007f'")]
+    public void Control_characters_of_a_bad_line_are_written_out_in_its_error(string badLine, string reason)
+    {
+        var error = Assert.Throws<CommandLineException>(() => InputScript.Parse(["at 0 quit", badLine]));
+
+        Assert.Equal($"option '--input' line 2: {reason}", error.Message);
     }
 
     [Theory]

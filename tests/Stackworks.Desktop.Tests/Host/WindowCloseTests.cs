@@ -17,21 +17,27 @@ public sealed class WindowCloseTests : IDisposable
     [Fact]
     public void After_a_close_the_newest_backup_is_the_saved_game_before_the_last_one()
     {
-        var dataDir = Path.Combine(_root, "data");
-        var script = Path.Combine(_root, "input.txt");
-        File.WriteAllLines(script, ["at 0.5 click-ui AcceptButton", "at 1 walk-to TreeFarmBuildSlot"]);
-        var options = CommandLineOptions.Parse(["--data-dir", dataDir, "--input", script, "--dt", "0.0166666667"]);
-        var window = new FakeWindow { PausedFrom = 9, ClosedAt = 9.5 };
+        var main = AcceptBuildAndClose(pausedFrom: 9, closedAt: 9.5);
 
-        Assert.Equal(0, new GameHost(options).Run(window));
-
-        var main = Path.Combine(dataDir, PreferenceStore.FileName);
         var newest = PreferenceStore.BackupPath(main, 1);
         Assert.NotEqual(File.ReadAllBytes(main), File.ReadAllBytes(newest));
         Assert.False(File.Exists(PreferenceStore.BackupPath(main, 2)));
         // Two saved games were made, at acceptance and at the build; the pause and the close saved them again.
         Assert.NotEqual(SavedGame(main), SavedGame(newest));
         Assert.StartsWith("{\"PP\":1,", SavedGame(newest));
+    }
+
+    // A windowed run that accepts the policy, walks to the tree farm's slot and builds it; gives the main file.
+    private string AcceptBuildAndClose(double pausedFrom, double closedAt)
+    {
+        var dataDir = Path.Combine(_root, "data");
+        var script = Path.Combine(_root, "input.txt");
+        File.WriteAllLines(script, ["at 0.5 click-ui AcceptButton", "at 1 walk-to TreeFarmBuildSlot"]);
+        var options = CommandLineOptions.Parse(["--data-dir", dataDir, "--input", script, "--dt", "0.0166666667"]);
+        var window = new FakeWindow { PausedFrom = pausedFrom, ClosedAt = closedAt };
+
+        Assert.Equal(0, new GameHost(options).Run(window));
+        return Path.Combine(dataDir, PreferenceStore.FileName);
     }
 
     // The saved game's JSON text inside a file of the chain.
@@ -42,5 +48,27 @@ public sealed class WindowCloseTests : IDisposable
         File.Copy(file, Path.Combine(alone, PreferenceStore.FileName), overwrite: true);
         var save = PreferenceStore.Open(alone).GetString("save");
         return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(save));
+    }
+
+    // The game plays on while the window is in the background; the pause's save is the only one holding the
+    // payment as it stood when the player looked away.
+    [Fact]
+    public void A_pause_in_the_middle_of_a_payment_saves_the_progress_made_so_far()
+    {
+        var main = AcceptBuildAndClose(pausedFrom: 2.2, closedAt: 4);
+
+        int Left(string file) => Convert.ToInt32(Node(SavedGame(file), "World", "Area_0", "Raw_0", "Builder", "Costs")[0]);
+        Assert.Equal(0, Left(main));
+        var atPause = Left(PreferenceStore.BackupPath(main, 1));
+        var atAcceptance = Left(PreferenceStore.BackupPath(main, 2));
+        Assert.True(atPause > 0 && atPause < atAcceptance, $"left to pay: {atAcceptance} at acceptance, {atPause} at the pause");
+    }
+
+    private static List<object?> Node(string json, params string[] keys)
+    {
+        object? node = JsonReader.Parse(json);
+        foreach (var key in keys)
+            node = ((Dictionary<string, object?>)node!)[key];
+        return (List<object?>)node!;
     }
 }

@@ -7,10 +7,22 @@ namespace Stackworks.Desktop.Tests.Platform;
 public class KeyboardMapTests
 {
     [Fact]
-    public void Every_key_the_game_reads_has_a_keyboard_key()
+    public void Every_key_the_game_reads_has_a_keyboard_key_or_a_gamepad_button()
     {
         foreach (var key in Enum.GetValues<Key>())
-            Assert.NotEmpty(KeyboardMap.ScancodesOf(key.ToString()));
+        {
+            if (KeyInfo.IsGamepadButton(key))
+                Assert.Single(GamepadInput.Buttons, b => b.Key == key);
+            else
+                Assert.NotEmpty(KeyboardMap.ScancodesOf(key.ToString()));
+        }
+    }
+
+    [Fact]
+    public void No_keyboard_key_stands_for_a_gamepad_button()
+    {
+        foreach (var (key, _) in GamepadInput.Buttons)
+            Assert.Empty(KeyboardMap.ScancodesOf(key.ToString()));
     }
 
     [Theory]

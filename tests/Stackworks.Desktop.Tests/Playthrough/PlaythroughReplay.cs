@@ -1,3 +1,4 @@
+using Stackworks.Desktop.Playthrough;
 using System.Numerics;
 using Stackworks.Content;
 using Stackworks.Content.Balance;
@@ -17,7 +18,7 @@ internal static class PlaythroughReplay
     public static List<SavedGame> SaveAt(string script, string dataDir, string copiesDir, IReadOnlyList<SavePoint> points)
     {
         var frameTime = CommandLineOptions.DefaultHeadlessFrameTime;
-        var engine = new EngineLoop(PlaythroughRun.Seed)
+        var engine = new EngineLoop(GuidedRun.Seed)
         {
             ScreenSize = new Vector2(1280, 720),
             Preferences = PreferenceStore.Open(dataDir),

@@ -1,3 +1,4 @@
+using Stackworks.Desktop.Playthrough;
 using Stackworks.Desktop.Host;
 using Stackworks.Engine.Logging;
 using Stackworks.Engine.Serialization;
@@ -7,13 +8,13 @@ namespace Stackworks.Desktop.Tests.Playthrough;
 
 public sealed class PlaythroughTests : IDisposable
 {
-    // Set to write the planner's script over the committed one, after a change to the game or its balance.
+    // Set to write the recorded script over the committed one, after a change to the game or its balance.
     private const string RecordVariable = "STACKWORKS_RECORD_PLAYTHROUGH";
 
     // The world is meant to be done in about an hour of focused play; well past that, the balance has drifted.
     private const double FocusedHour = 75 * 60;
 
-    // A newcomer who only follows the quest marker may take this much longer than the planner, which sees everything.
+    // A change to the guide or the balance may cost the marker-follower this much more than the committed script took.
     private const double GuidedAllowance = 1.3;
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "stackworks-playthrough-" + Guid.NewGuid().ToString("N"));
@@ -29,18 +30,21 @@ public sealed class PlaythroughTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
-    public void A_planned_play_through_builds_the_whole_world_within_the_hour_and_a_restart_restores_it()
+    public void Following_the_marker_builds_the_whole_world_within_the_hour_and_a_restart_restores_it()
     {
         var data = Path.Combine(_root, "data");
 
-        var recording = PlaythroughRun.Record(data, limitSeconds: 90 * 60);
+        var recording = GuidedRun.Play(data, limitSeconds: 90 * 60);
 
-        var why = "Milestones:\n" + string.Join("\n", recording.Milestones) + "\nLast errands:\n" + string.Join("\n", recording.Journal.TakeLast(30));
+        var why = "Milestones:\n" + string.Join("\n", recording.Milestones) + "\nLast walks:\n" + string.Join("\n", recording.Script.Split('\n').TakeLast(30));
         Assert.True(recording.Completed, "The play-through did not finish the world.\n" + why);
         Assert.True(recording.GameSeconds < FocusedHour, $"The play-through took {recording.GameSeconds:0} s of game time.\n" + why);
+        _output.WriteLine($"committed script {CommittedGameSeconds():0.0} s, this run {recording.GameSeconds:0.0} s of game time");
+        Assert.True(recording.GameSeconds < CommittedGameSeconds() * GuidedAllowance, $"Following the marker now takes {recording.GameSeconds:0} s against the committed script's {CommittedGameSeconds():0} s.\n" + why);
         AssertWholeWorld(recording.Dump);
         Assert.Empty(Errors(recording.Dump));
         Assert.All(Nodes(recording.Dump, "bots"), bot => Assert.NotEqual("None", bot["state"]));
+        Assert.True(recording.PointerHiddenAtEnd, "The marker still shows in the finished world.");
         if (Environment.GetEnvironmentVariable(RecordVariable) == "1")
             File.WriteAllText(CommittedScriptPath(), recording.Script);
 
@@ -63,23 +67,9 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void Following_only_the_quest_marker_finishes_the_world_in_little_more_time_than_the_planner()
-    {
-        var planned = CommittedGameSeconds();
-
-        var guided = GuidedRun.Play(Path.Combine(_root, "guided"), limitSeconds: planned * GuidedAllowance);
-
-        _output.WriteLine($"planner {planned:0.0} s, marker-follower {guided.GameSeconds:0.0} s of game time");
-        Assert.True(guided.Completed, $"Following the marker did not finish the world in {planned * GuidedAllowance:0} s of game time.");
-        AssertWholeWorld(guided.Dump);
-        Assert.Empty(Errors(guided.Dump));
-        Assert.True(guided.PointerHiddenAtEnd, "The marker still shows in the finished world.");
-    }
-
-    [Fact]
     public void The_recorded_script_replays_the_same_game_through_the_headless_host()
     {
-        var recording = PlaythroughRun.Record(Path.Combine(_root, "planned"), limitSeconds: 300);
+        var recording = GuidedRun.Play(Path.Combine(_root, "planned"), limitSeconds: 300);
         var script = Path.Combine(_root, "script.txt");
         File.WriteAllText(script, recording.Script);
 
@@ -116,7 +106,7 @@ public sealed class PlaythroughTests : IDisposable
             .SelectMany(b => Nodes(b, "upgraders").Select(u => $"{b["name"]} {b["state"]} {u["parameter"]} {u["level"]}").Prepend($"{b["name"]} {b["state"]}"))
             .ToList();
 
-    // The committed script ends with its quit, written on the frame the planner finished the world.
+    // The committed script ends with its quit, written on the frame the recording finished the world.
     internal static double CommittedGameSeconds()
     {
         var quit = File.ReadLines(CommittedScriptPath()).Last(l => l.EndsWith(" quit", StringComparison.Ordinal));

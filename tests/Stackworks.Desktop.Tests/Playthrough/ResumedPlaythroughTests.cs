@@ -1,3 +1,4 @@
+using Stackworks.Desktop.Playthrough;
 using Stackworks.Engine.Logging;
 using Xunit.Abstractions;
 
@@ -19,7 +20,7 @@ public sealed class ResumedPlaythroughTests : IDisposable
     };
 
     // The marker-follower's allowance over the planner, and the time a restarted world needs to get going again: the
-    // backpack and every storage start empty (the save keeps neither), so the chain fills up from its raw end.
+    // bots walk back from their huts and a cycle under way in a machine is lost.
     private const double GuidedAllowance = 1.3;
     private const double RestartSeconds = 180;
 

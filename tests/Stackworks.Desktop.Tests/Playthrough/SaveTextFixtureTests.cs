@@ -1,3 +1,4 @@
+using Stackworks.Desktop.Playthrough;
 using System.Numerics;
 using System.Text;
 using Stackworks.Content;

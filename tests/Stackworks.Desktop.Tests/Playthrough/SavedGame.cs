@@ -1,3 +1,4 @@
+using Stackworks.Desktop.Playthrough;
 namespace Stackworks.Desktop.Tests.Playthrough;
 
 /// <summary>

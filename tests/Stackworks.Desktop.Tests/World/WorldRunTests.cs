@@ -66,8 +66,9 @@ public sealed class WorldRunTests : IDisposable
         Assert.True(_world.WasActive("Area1_StoneHill"));
         Assert.False(_world.WasActive("Mist1"));
         Assert.False(_world.WasActive("Area2_Forge"));
-        // The first raw factory is built, so the start-up logs are gone from the backpack.
-        Assert.Equal(0L, Node(second, "player")["backpackCount"]);
+        // The start-up logs belong to a new game: the backpack holds what it held at the quit.
+        Assert.Equal(Node(first, "player")["backpack"], Node(second, "player")["backpack"]);
+        Assert.NotEqual(0L, Node(second, "player")["backpackCount"]);
     }
 
     [Fact]

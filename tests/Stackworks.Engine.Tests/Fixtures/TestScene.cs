@@ -3,8 +3,11 @@ using Stackworks.Engine.Logging;
 
 namespace Stackworks.Engine.Tests.Fixtures;
 
-/// <summary>A loop with a scene built in code, driven frame by frame at a fixed frame time, with the engine log captured.</summary>
-internal sealed class TestScene : IDisposable
+/// <summary>
+/// A loop with a scene built in code, driven frame by frame at a fixed frame time, with the engine log captured.
+/// The engine and the game tests share this one file; disposing it destroys what the test built.
+/// </summary>
+public sealed class TestScene : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
@@ -54,5 +57,11 @@ internal sealed class TestScene : IDisposable
             Engine.Step(frameTime);
     }
 
-    public void Dispose() => EngineLog.RemoveListener(_listener);
+    public void Dispose()
+    {
+        EngineLog.RemoveListener(_listener);
+        foreach (var root in Scene.Roots.ToList())
+            Scene.Destroy(root);
+        Engine.Step(0f);
+    }
 }

@@ -63,4 +63,35 @@ public sealed class EngineLogTests
         Assert.Equal(expectedError, errors.ToString().ReplaceLineEndings("\n"));
         Assert.Equal([LogLevel.Info, LogLevel.Warning, LogLevel.Error], heard.Select(l => l.Level));
     }
+
+    [Theory]
+    [InlineData("/data/stackworks.log", "Load exception: bad. Stacktrace:    at A (the rest is in /data/stackworks.log)\n")]
+    [InlineData(null, "Load exception: bad. Stacktrace:    at A\n   at B\n")]
+    public void The_console_shows_a_long_entry_s_first_line_and_names_the_file_with_the_rest(string? file, string expectedError)
+    {
+        const string entry = "Load exception: bad. Stacktrace:    at A\r\n   at B";
+        var errors = new StringWriter();
+        var oldError = Console.Error;
+        var heard = new List<LogLine>();
+        Action<LogLine> listener = heard.Add;
+        EngineLog.AddListener(listener);
+        Console.SetError(errors);
+        try
+        {
+            EngineLog.WriteToConsole = true;
+            EngineLog.FullTextFile = file;
+            EngineLog.Error(entry);
+            EngineLog.Error("Json is empty");
+        }
+        finally
+        {
+            EngineLog.FullTextFile = null;
+            EngineLog.WriteToConsole = false;
+            Console.SetError(oldError);
+            EngineLog.RemoveListener(listener);
+        }
+
+        Assert.Equal(expectedError + "Json is empty\n", errors.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal([entry, "Json is empty"], heard.Select(l => l.Text));
+    }
 }

@@ -23,13 +23,13 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void Every_line_is_on_disk_at_once_with_its_time_and_level_one_line_each()
+    public void Every_entry_is_on_disk_at_once_with_its_time_and_level_and_all_its_lines()
     {
         using var file = LogFile.TryOpen(_folder)!;
 
         file.Write(Noon, new LogLine(LogLevel.Info, "Start SaveGame to string", null));
         file.Write(Noon.AddMilliseconds(5), new LogLine(LogLevel.Warning, "No audio device", null));
-        file.Write(Noon.AddSeconds(1), new LogLine(LogLevel.Error, "Save exception: x.\nStacktrace: at y", null));
+        file.Write(Noon.AddSeconds(1), new LogLine(LogLevel.Error, "Save exception: x. Stacktrace:    at y\r\n   at z", null));
 
         // Read while the game still holds the file: nothing waits in a buffer.
         using var reader = new StreamReader(new FileStream(MainFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
@@ -37,9 +37,10 @@ public sealed class LogFileTests : IDisposable
             [
                 "2026-12-24 12:00:00.000 info    Start SaveGame to string",
                 "2026-12-24 12:00:00.005 warning No audio device",
-                "2026-12-24 12:00:01.000 error   Save exception: x. | Stacktrace: at y",
+                "2026-12-24 12:00:01.000 error   Save exception: x. Stacktrace:    at y",
+                "   at z",
             ],
-            reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            reader.ReadToEnd().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

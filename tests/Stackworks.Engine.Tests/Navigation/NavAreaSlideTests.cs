@@ -120,4 +120,93 @@ public class NavAreaSlideTests
         Assert.Equal(nx, normal.X, 1e-3f);
         Assert.Equal(nz, normal.Z, 1e-3f);
     }
+
+    // One push of a whole distance goes where the same distance in many small pushes goes: into a corner it
+    // slides round, and round a curved surface it follows it instead of leaving it along a chord.
+    [Theory]
+    [InlineData(10f, 90)]
+    [InlineData(-25f, 90)]
+    [InlineData(40f, 60)]
+    public void A_long_push_goes_where_the_same_distance_in_short_pushes_goes(float angle, int frames)
+    {
+        NavArea area = Build(NavObstacle.Circle(At(3f, 0f), 1f), NavObstacle.Box(At(-2f, 6f), new Vector2(8f, 1f)));
+        Vector3 step = Direction(angle) * Step;
+
+        Vector3 walked = Push(area, At(0f, 0f), step, frames);
+        Vector3 pushed = area.Slide(At(0f, 0f), step * frames);
+
+        Assert.True(Vector3.Distance(walked, pushed) < 0.3f, $"walked to {walked}, one push to {pushed}");
+    }
+
+    // A switched-off obstacle is not there for the slide either: no surface of it turns a push.
+    [Theory]
+    [InlineData(9f, 2f, 30f)]
+    [InlineData(9f, 2.5f, -30f)]
+    [InlineData(9f, 4f, 60f)]
+    [InlineData(8.9f, 2f, 0f)]
+    public void A_disabled_obstacle_bends_no_slide(float x, float z, float angle)
+    {
+        NavArea without = Build();
+        NavArea switchedOff = Build();
+        switchedOff.SetObstacleEnabled(switchedOff.AddObstacle(NavObstacle.Circle(At(9f, z + 1.2f), 1f)), false);
+        Vector3 step = Direction(angle) * Step;
+
+        Assert.Equal(Push(without, At(x, z), step, 30), Push(switchedOff, At(x, z), step, 30));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, float.NaN, 0f)]
+    [InlineData(0f, 0f, 0f, float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity, 0f, 1f, 0f)]
+    public void A_slide_from_or_by_no_number_is_refused(float x, float z, float dx, float dz)
+    {
+        NavArea area = Build();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => area.Slide(At(x, z), At(dx, dz)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => area.Move(At(x, z), At(dx, dz)));
+    }
+
+    // The pen's walls stand 2.5 m from its centre on every side; an agent keeps its radius from them.
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void A_long_push_at_a_wall_on_any_side_stops_against_it_where_a_creep_of_tiny_steps_does(float x, float z)
+    {
+        NavArea area = Pen();
+        var into = new Vector3(x, 0f, z);
+        var along = new Vector3(z, 0f, -x) * 0.2f;
+
+        foreach (var displace in new Func<Vector3, Vector3, Vector3>[] { area.Slide, area.Move })
+        {
+            Vector3 crept = At(0f, 0f);
+            for (int i = 0; i < 400; i++)
+            {
+                crept = displace(crept, into * 0.01f);
+            }
+
+            Vector3 pushed = displace(At(0f, 0f), into * 5f + along);
+
+            Assert.InRange(Vector3.Dot(crept, into), 2.5f - Radius - CellSize, 2.5f - Radius);
+            Assert.Equal(Vector3.Dot(crept, into), Vector3.Dot(pushed, into), 0.01f);
+        }
+    }
+
+    // Against a slanted wall, Move drops the blocked axis and so runs along its stair steps; Slide keeps only the
+    // motion along the surface, which a push straight in has none of.
+    [Fact]
+    public void Straight_into_a_slanted_wall_a_slide_stays_and_a_move_runs_along_it()
+    {
+        NavArea area = Build(NavObstacle.Box(At(3f, 0f), new Vector2(1f, 40f), 45f));
+        var normal = Vector3.Normalize(new Vector3(-1f, 0f, 1f));
+        Vector3 atWall = Push(area, At(0f, 0f), -normal * Step, 60);
+
+        Vector3 slid = area.Slide(atWall, -normal * 0.5f);
+        Vector3 moved = area.Move(atWall, -normal * 0.5f);
+
+        Assert.True(Vector3.Distance(slid, atWall) < 0.05f, $"the slide went from {atWall} to {slid}");
+        Assert.True(Vector3.Distance(moved, atWall) > 0.1f, $"the move stayed at {moved}");
+    }
 }

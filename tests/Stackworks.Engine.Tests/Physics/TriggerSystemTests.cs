@@ -291,6 +291,8 @@ public sealed class TriggerSystemTests
         var mover = Zone(test, "box", Vector3.Zero, "Mover").Object;
         if (movedZoneComesLater)
             moved = Zone(test, "box", Outside, "Moved").Object;
+        // A zone after both, with the body inside all along: the moved zone's turn comes before its own.
+        Zone(test, "box", Vector3.Zero, "Last");
         // Nothing comes near the far zone for a while, as for most zones of a world.
         mover.Node.Position = Outside * 3f;
         test.RunFrames(3);
@@ -303,7 +305,10 @@ public sealed class TriggerSystemTests
         test.RunFrames(1);
 
         List<string> enters = ["Moved.Enter Body", "Body.Enter Moved"];
-        Assert.Equal(movedZoneComesLater, sameStep.Contains("Moved.Enter Body"));
+        List<string> moverEnters = ["Mover.Enter Body", "Body.Enter Mover"];
+        List<string> lastStays = ["Last.Stay Body 0.016666668", "Body.Stay Last 0.016666668"];
+        // Each zone is visited once a step, in its order: the mover is not visited again for the moved zone.
+        Assert.Equal(movedZoneComesLater ? [.. moverEnters, .. enters, .. lastStays] : [.. moverEnters, .. lastStays], sameStep);
         Assert.Equal(enters, Triggers().Where(c => c.Contains("Moved.Enter") || c.Contains("Enter Moved")).ToList());
     }
 
@@ -323,8 +328,12 @@ public sealed class TriggerSystemTests
         Assert.Equal(["Becoming.Enter Body", "Body.Enter Becoming"], Triggers());
     }
 
-    [Fact]
-    public void Many_zones_and_bodies_of_every_size_pair_up_exactly_as_their_distances_say()
+    // Without the wide body, the zones too wide to file by cells are found by their own path, not because
+    // a body near everything has every zone visited.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Many_zones_and_bodies_of_every_size_pair_up_exactly_as_their_distances_say(bool withFieldWideBody)
     {
         using var test = new TestScene();
         var random = new Random(7);
@@ -349,7 +358,7 @@ public sealed class TriggerSystemTests
             var obj = test.Create("Body" + i);
             obj.Node.Position = new Vector3(random.NextSingle() * 80f - 40f, random.NextSingle() * 2f, random.NextSingle() * 80f - 40f);
             var body = obj.AddComponent<SphereCollider>();
-            body.Radius = i == 0 ? radii[4] : radii[random.Next(3)];
+            body.Radius = i == 0 && withFieldWideBody ? radii[4] : radii[random.Next(3)];
             bodies.Add(body);
             obj.AddComponent(new PairLog(entered, i, zone: false));
         }
@@ -367,8 +376,142 @@ public sealed class TriggerSystemTests
             }
         }
 
-        Assert.True(expected.Count > 60, "the field should hold many pairs");
+        Assert.True(expected.Count > (withFieldWideBody ? 60 : 30), $"the field should hold many pairs, not {expected.Count}");
+        Assert.True(expected.Count(p => p.Item1 == 0) > 5, "the widest zone should hold several bodies");
         Assert.Equal(expected.OrderBy(p => p).ToList(), entered.OrderBy(p => p).ToList());
+    }
+
+    // The box's corners lie far from its centre, in cells of their own: a turned box's bounds must reach them.
+    [Theory]
+    [InlineData(45f, 0f, 0f, 1f)]
+    [InlineData(0f, 30f, 0f, 1f)]
+    [InlineData(0f, 0f, 40f, 1f)]
+    [InlineData(30f, 60f, 20f, 1f)]
+    [InlineData(0f, 0f, 0f, 3f)]
+    [InlineData(80f, 10f, 0f, 2.5f)]
+    [InlineData(20f, 70f, 50f, 3f)]
+    [InlineData(0f, 0f, 60f, 3f)]
+    public void A_body_in_any_corner_of_a_long_turned_box_enters_it(float yaw, float pitch, float roll, float scale)
+    {
+        using var test = new TestScene();
+        var zone = (BoxCollider)Zone(test, "box", new Vector3(1f, 0f, 2f));
+        zone.Size = new Vector3(14f, 9f, 6f) / scale;
+        zone.Node.LocalScale = new Vector3(scale);
+        zone.Node.LocalEulerAngles = new Vector3(pitch, yaw, roll);
+        // Local corners 0.3 m inside each face, whatever the scale.
+        var inward = zone.Size / 2f - new Vector3(0.3f / scale);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = inward * new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+            Body(test, zone.Node.TransformPoint(local), "Corner" + corner).Radius = 0.2f;
+        }
+
+        test.RunFrames(1);
+
+        Assert.Equal(Enumerable.Range(0, 8).Select(c => "Zone.Enter Corner" + c), Triggers().Where(c => c.StartsWith("Zone.", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    public void A_body_that_just_touches_a_zone_is_inside_it(string shape)
+    {
+        using var test = new TestScene();
+        // The sphere's radius is 1 and the box's half size 1: the body's surface meets the zone's at x = 1.
+        Zone(test, shape, Vector3.Zero);
+        Body(test, new Vector3(1.5f, 0f, 0f));
+
+        test.RunFrames(1);
+
+        Assert.Contains("Zone.Enter Body", Triggers());
+    }
+
+    [Fact]
+    public void A_destroyed_zone_s_body_hears_the_exit_and_the_zone_s_own_components_hear_nothing_after_their_end()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        Body(test, Vector3.Zero);
+        test.RunFrames(1);
+        _calls.Clear();
+
+        test.Scene.Destroy(zone.Object);
+        test.RunFrames(2);
+
+        Assert.Equal(["Zone.Disable", "Zone.Destroy", "Body.Exit Zone"], _calls.Where(c => !c.EndsWith(".Frame", StringComparison.Ordinal) && !c.EndsWith(".Late", StringComparison.Ordinal) && !c.Contains(".Stay")));
+    }
+
+    [Fact]
+    public void A_body_switched_off_by_an_earlier_zone_s_enter_enters_no_later_zone()
+    {
+        using var test = new TestScene();
+        var body = Body(test, Outside);
+        var first = Zone(test, "sphere", Vector3.Zero, "First");
+        Zone(test, "sphere", Vector3.Zero, "Second");
+        first.Object.AddComponent(new EnterAction(() => body.Enabled = false));
+        test.RunFrames(1);
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(2);
+
+        Assert.Equal(["First.Enter Body", "Body.Enter First", "First.Exit Body", "Body.Exit First"], Triggers());
+    }
+
+    [Fact]
+    public void A_body_switched_back_on_and_moved_by_an_earlier_zone_s_exit_is_tested_where_it_stands_now()
+    {
+        using var test = new TestScene();
+        var body = Body(test, Vector3.Zero);
+        var first = Zone(test, "sphere", Vector3.Zero, "First");
+        Zone(test, "sphere", Vector3.Zero, "Second");
+        test.RunFrames(1);
+        first.Object.AddComponent(new ExitAction(() =>
+        {
+            body.Enabled = true;
+            body.Node.Position = Outside * 3f;
+        }));
+        _calls.Clear();
+
+        body.Enabled = false;
+        test.RunFrames(1);
+
+        Assert.Equal(["First.Exit Body", "Body.Exit First", "Second.Exit Body", "Body.Exit Second"], Triggers());
+    }
+
+    [Fact]
+    public void A_disabled_listener_hears_no_enter_or_stay_but_hears_the_exit()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        HookLog.On(zone.Object, "Off", _calls).Enabled = false;
+        var body = Body(test, Outside);
+        test.RunFrames(1);
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(2);
+        body.Node.Position = Outside;
+        test.RunFrames(1);
+
+        Assert.Equal(["Off.Exit Body"], Triggers().Where(c => c.StartsWith("Off.", StringComparison.Ordinal)));
+        Assert.Equal(["Zone.Enter Body", "Zone.Stay Body 0.016666668", "Zone.Exit Body"], Triggers().Where(c => c.StartsWith("Zone.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_zone_that_stops_being_a_zone_and_becomes_one_again_in_the_same_place_hears_bodies_again()
+    {
+        using var test = new TestScene();
+        var zone = Zone(test, "sphere", Vector3.Zero);
+        var body = Body(test, Outside * 3f);
+        test.RunFrames(1);
+        zone.IsTrigger = false;
+        test.RunFrames(1);
+        zone.IsTrigger = true;
+        test.RunFrames(1);
+
+        body.Node.Position = Vector3.Zero;
+        test.RunFrames(1);
+
+        Assert.Equal(["Zone.Enter Body", "Body.Enter Zone"], Triggers());
     }
 
     private Collider Zone(TestScene test, string shape, Vector3 position, string name = "Zone")
@@ -402,6 +545,12 @@ public sealed class TriggerSystemTests
     private sealed class EnterAction(Action action) : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => action();
+    }
+
+    /// <summary>Does something when its object's collider hears an exit.</summary>
+    private sealed class ExitAction(Action action) : Component
+    {
+        protected internal override void OnTriggerExit(Collider other) => action();
     }
 
     /// <summary>Writes (zone number, body number) for each enter a zone hears.</summary>

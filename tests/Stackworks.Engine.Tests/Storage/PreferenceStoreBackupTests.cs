@@ -33,11 +33,68 @@ public sealed class PreferenceStoreBackupTests : IDisposable
     {
         SaveGenerations(5);
 
-        Assert.Equal(5, PreferenceStore.Open(_folder).GetInt("generation"));
-        for (var n = 1; n <= PreferenceStore.BackupCount; n++)
-            Assert.True(File.Exists(PreferenceStore.BackupPath(MainFile, n)));
+        Assert.Equal([5, 4, 3, 2], ChainGenerations());
         Assert.False(File.Exists(PreferenceStore.BackupPath(MainFile, PreferenceStore.BackupCount + 1)));
-        Assert.False(File.Exists(MainFile + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    // After five saves the chain holds generations 5 (the file), 4, 3 and 2; each damaged file is passed over
+    // for the next one down, and the start reads the newest that is whole.
+    [Theory]
+    [InlineData("", 5)]
+    [InlineData("main", 4)]
+    [InlineData("bak1", 5)]
+    [InlineData("main bak1", 3)]
+    [InlineData("main bak2", 4)]
+    [InlineData("main bak1 bak2", 2)]
+    [InlineData("bak1 bak2 bak3", 5)]
+    [InlineData("main bak1 bak2 bak3", 0)]
+    public void A_start_reads_the_newest_whole_generation_of_the_chain(string damaged, int expected)
+    {
+        SaveGenerations(5);
+        foreach (var name in damaged.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            File.WriteAllText(name == "main" ? MainFile : MainFile + "." + name, "damaged");
+
+        var store = PreferenceStore.Open(_folder);
+
+        Assert.Equal(expected, store.GetInt("generation"));
+        var restored = _log.Log.Where(l => l.Text.StartsWith("Preferences restored from backup ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(damaged.Contains("main") && expected > 0 ? 1 : 0, restored.Count);
+        if (restored.Count == 1)
+            Assert.Equal($"Preferences restored from backup {PreferenceStore.BackupPath(MainFile, 5 - expected)}.", restored[0].Text);
+    }
+
+    // A file of the chain can be put back by hand (a player restoring a backup): the save that follows must
+    // not make the newest backup a second copy of what the next one down already holds.
+    [Fact]
+    public void No_backup_is_replaced_by_a_copy_of_the_file_it_already_holds()
+    {
+        SaveGenerations(5);
+        File.Copy(PreferenceStore.BackupPath(MainFile, 1), MainFile, overwrite: true);
+        var store = PreferenceStore.Open(_folder);
+        store.SetInt("generation", 6);
+
+        Assert.True(store.Save());
+
+        Assert.Equal([6, 4, 3, 2], ChainGenerations());
+    }
+
+    // Generation held by the file and by each backup, from the file down; 0 for a missing file.
+    private List<int> ChainGenerations()
+    {
+        var generations = new List<int>();
+        var alone = Path.Combine(_folder, "alone");
+        for (var n = 0; n <= PreferenceStore.BackupCount; n++)
+        {
+            var file = n == 0 ? MainFile : PreferenceStore.BackupPath(MainFile, n);
+            Directory.CreateDirectory(alone);
+            if (File.Exists(file))
+                File.Copy(file, Path.Combine(alone, PreferenceStore.FileName));
+            generations.Add(PreferenceStore.Open(alone).GetInt("generation"));
+            Directory.Delete(alone, recursive: true);
+        }
+
+        return generations;
     }
 
     [Fact]
@@ -154,7 +211,7 @@ public sealed class PreferenceStoreBackupTests : IDisposable
             File.Delete(blocker);
         Directory.CreateDirectory(blocker);
         var before = ChainBytes();
-        var store = PreferenceStore.Open(_folder);
+        var store = PreferenceStore.Open(_folder, _ => { });
         store.SetInt("generation", 5);
 
         Assert.False(store.Save());
@@ -163,7 +220,7 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.Equal(before, ChainBytes());
         Assert.True(Directory.Exists(blocker));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
-        Assert.Single(_log.Errors, e => e.StartsWith("Progress cannot be saved"));
+        Assert.Single(_log.Errors, e => e.StartsWith("Progress cannot be saved") && e.Contains(blocker));
     }
 
     private Dictionary<string, string> ChainBytes()

@@ -27,6 +27,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Sound", 1);
         store.SetInt("Music", 0);
         store.SetInt("Low", int.MinValue);
+        store.SetInt("High", int.MaxValue);
         store.SetString("Gone", "soon");
         store.DeleteKey("Gone");
 
@@ -37,6 +38,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("Sound"));
         Assert.Equal(0, reopened.GetInt("Music", 7));
         Assert.Equal(int.MinValue, reopened.GetInt("Low"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("High"));
         Assert.False(reopened.HasKey("Gone"));
         Assert.Empty(_test.Log);
     }
@@ -70,23 +72,26 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, PreferenceStore.Open(_folder).GetInt("Sound", 9));
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    public static TheoryData<string, byte[], string> DamagedFiles => new()
     {
-        { "cut short", Encoding.UTF8.GetBytes("{\"Sound\":1,\"save\":\"ab") },
-        { "not JSON", Encoding.UTF8.GetBytes("Sound=1") },
-        { "empty", [] },
-        { "a list at the top", Encoding.UTF8.GetBytes("[1,2]") },
-        { "null at the top", Encoding.UTF8.GetBytes("null") },
-        { "text after the object", Encoding.UTF8.GetBytes(Envelope("{\"Sound\":1}") + "}") },
-        { "plain values without the envelope", Encoding.UTF8.GetBytes("{\"Sound\":1}") },
-        { "a value changed after the checksum", Encoding.UTF8.GetBytes(Envelope("{\"Sound\":1}").Replace("\"Sound\":1", "\"Sound\":0")) },
-        { "another format version", Encoding.UTF8.GetBytes(Envelope("{\"Sound\":1}").Replace("\"format\":1", "\"format\":2")) },
-        { "bytes that are not UTF-8", [(byte)'{', (byte)'"', (byte)'s', (byte)'"', (byte)':', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)'}'] },
+        { "cut short", Encoding.UTF8.GetBytes("{\"Sound\":1,\"save\":\"ab"), "" },
+        { "not JSON", Encoding.UTF8.GetBytes("Sound=1"), "" },
+        { "empty", [], "" },
+        { "a list at the top", Encoding.UTF8.GetBytes("[1,2]"), "the top level is not an object" },
+        { "null at the top", Encoding.UTF8.GetBytes("null"), "the top level is not an object" },
+        { "text after the object", Encoding.UTF8.GetBytes(Envelope("{\"Sound\":1}") + "}"), "" },
+        { "plain values without the envelope", Encoding.UTF8.GetBytes("{\"Sound\":1}"), "unknown format version" },
+        { "no values", Encoding.UTF8.GetBytes("{\"format\":1,\"checksum\":\"00\",\"values\":[]}"), "no values" },
+        { "a value changed after the checksum", Encoding.UTF8.GetBytes(Envelope("{\"Sound\":1}").Replace("\"Sound\":1", "\"Sound\":0")), "checksum mismatch" },
+        { "another format version", Encoding.UTF8.GetBytes(Envelope("{\"Sound\":1}").Replace("\"format\":1", "\"format\":2")), "unknown format version" },
+        { "bytes that are not UTF-8", [(byte)'{', (byte)'"', (byte)'s', (byte)'"', (byte)':', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)'}'], "Unable to translate bytes [C3]" },
     };
 
+    // The line names the reason: the store's own words where its checks find the damage, the reader's where it
+    // stops (those left empty here are the JSON reader's, which say where in the text it stopped).
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_logged_set_aside_and_replaced_by_an_empty_store(string damage, byte[] contents)
+    public void A_damaged_file_is_logged_set_aside_and_replaced_by_an_empty_store(string damage, byte[] contents, string reason)
     {
         File.WriteAllBytes(FilePath, contents);
 
@@ -98,8 +103,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(FilePath), damage);
         var line = Assert.Single(_test.Log);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.StartsWith($"Preferences file {FilePath} is damaged (", line.Text);
+        Assert.StartsWith($"Preferences file {FilePath} is damaged (" + reason, line.Text);
         Assert.EndsWith($"); kept as {kept}.", line.Text);
+    }
+
+    // A folder this copy may not write to: its newest good copy is read, and nothing there changes.
+    [Fact]
+    public void A_read_only_store_reads_the_newest_good_copy_and_writes_nothing()
+    {
+        var store = PreferenceStore.Open(_folder);
+        store.SetInt("Level", 1);
+        store.Save();
+        store.SetInt("Level", 2);
+        store.Save();
+        File.WriteAllText(FilePath, "damaged");
+        var before = Directory.GetFiles(_folder).Order().Select(f => (f, File.ReadAllText(f))).ToList();
+
+        var readOnly = PreferenceStore.ReadOnly(_folder);
+
+        Assert.Equal(1, readOnly.GetInt("Level"));
+        readOnly.SetInt("Level", 3);
+        Assert.True(readOnly.Save());
+        Assert.Null(readOnly.Folder);
+        Assert.Equal(before, Directory.GetFiles(_folder).Order().Select(f => (f, File.ReadAllText(f))).ToList());
+        Assert.Contains(_test.Log, l => l.Text == $"Preferences restored from backup {PreferenceStore.BackupPath(FilePath, 1)}.");
     }
 
     [Fact]

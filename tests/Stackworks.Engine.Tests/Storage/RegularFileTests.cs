@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stackworks.Engine.Storage;
+using Stackworks.Engine.Tests.Fixtures;
 
 namespace Stackworks.Engine.Tests.Storage;
 
@@ -57,5 +58,44 @@ public sealed class RegularFileTests : IDisposable
         Assert.Empty(RegularFile.ReadAllBytes(Path.Combine(_folder, "empty"), 3));
         Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(path, 2));
         Assert.Throws<FileNotFoundException>(() => RegularFile.ReadAllBytes(Path.Combine(_folder, "missing"), 3));
+    }
+
+    // What the game writes in its data folder: a link there is set aside with one warning, its target untouched.
+    [Theory]
+    [InlineData("create")]
+    [InlineData("append")]
+    public void A_link_where_a_file_is_written_is_set_aside_and_never_written_through(string how)
+    {
+        using var log = new TestScene();
+        var victim = Path.Combine(_folder, "victim");
+        File.WriteAllText(victim, "elsewhere");
+        var path = Path.Combine(_folder, "file");
+        File.CreateSymbolicLink(path, victim);
+
+        using (var stream = how == "create" ? RegularFile.Create(path) : RegularFile.OpenToAppend(path))
+            stream.Write([1, 2]);
+
+        Assert.Equal("elsewhere", File.ReadAllText(victim));
+        Assert.Equal([1, 2], File.ReadAllBytes(path));
+        Assert.True(RegularFile.IsOther(path + ".damaged-1"));
+        Assert.Equal($"{path} is not a regular file; it was set aside as {path}.damaged-1.", Assert.Single(log.Log).Text);
+        Assert.True(RegularFile.IsRegular(path));
+        Assert.True(RegularFile.IsRegular(path + ".damaged-1"), "a link to a regular file leads to one");
+        Assert.False(RegularFile.IsRegular("/dev/null"));
+        Assert.False(RegularFile.IsRegular(_folder));
+    }
+
+    [Fact]
+    public void Appending_keeps_what_the_file_holds_and_creating_replaces_it()
+    {
+        var path = Path.Combine(_folder, "file");
+        File.WriteAllBytes(path, [1]);
+
+        using (var stream = RegularFile.OpenToAppend(path))
+            stream.Write([2]);
+        Assert.Equal([1, 2], File.ReadAllBytes(path));
+        using (var stream = RegularFile.Create(path))
+            stream.Write([3]);
+        Assert.Equal([3], File.ReadAllBytes(path));
     }
 }

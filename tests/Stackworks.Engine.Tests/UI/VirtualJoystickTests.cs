@@ -160,6 +160,23 @@ public class VirtualJoystickTests
         Assert.Equal(y, _joystick.Direction.Y, Tolerance);
     }
 
+    [Theory]
+    [InlineData(Key.I, 0f, 1f)]
+    [InlineData(Key.PadUp, 0f, 1f)]
+    [InlineData(Key.W, 0f, 0f)]
+    [InlineData(Key.Up, 0f, 0f)]
+    [InlineData(Key.J, -1f, 0f)]
+    public void KeysSetForTheWaysSteerInsteadOfTheUsualOnes(Key held, float x, float y)
+    {
+        _joystick.UpKeys = [Key.I, Key.PadUp];
+        _joystick.LeftKeys = [Key.J];
+        _scene.Loop.Input.SetKey(held, true);
+
+        _scene.Step();
+
+        Assert.Equal(new Vector2(x, y), _joystick.Direction);
+    }
+
     [Fact]
     public void PointerTakesOverFromTheKeys()
     {

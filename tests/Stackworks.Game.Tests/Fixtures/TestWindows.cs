@@ -1,5 +1,6 @@
 using Stackworks.Engine.Audio;
 using Stackworks.Engine.Core;
+using Stackworks.Engine.Rendering;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Services;
 using Stackworks.Game.UI;
@@ -21,12 +22,18 @@ public sealed class TestWindows
         Scene = scene;
         UISystem = scene.Add<UISystem>("UI", parent);
         var ui = UISystem.Object;
+        KeyBindings = ui.AddComponent<KeyBindings>();
+        UISystem._keyBindings = KeyBindings;
 
         GameScreen = scene.Add<GameScreen>("GameScreen", ui);
         SettingsButton = scene.Add<UIButton>("SettingsButton", GameScreen.Object);
         GameScreen._settingsButton = SettingsButton;
         KeyHint = scene.Add<KeyHint>("KeyHint", GameScreen.Object);
         GameScreen._keyHint = KeyHint;
+        KeyHint._keyBindings = KeyBindings;
+        KeyHint._text = KeyHint.Object.AddComponent<TextLabel>();
+        SaveNotice = Notice(scene, GameScreen.Object);
+        GameScreen._saveNotice = SaveNotice;
 
         PrivacyPolicyWindow = scene.Add<PrivacyPolicyWindow>("PrivacyPolicyWindow", ui);
         PrivacyPolicyWindow.Object.SetActive(false);
@@ -63,6 +70,56 @@ public sealed class TestWindows
         SettingsWindow._pageOpener = Opener;
         SettingsPageNotice = Notice(scene, SettingsWindow.Object);
         SettingsWindow._pageNotice = SettingsPageNotice;
+        SettingsWindow._keyBindings = KeyBindings;
+        MasterSlider = Slider(scene, SettingsWindow, "Master", 100f, 5f, out SettingsWindow._masterValue);
+        EffectsSlider = Slider(scene, SettingsWindow, "Effects", 100f, 5f, out SettingsWindow._effectsValue);
+        MusicSlider = Slider(scene, SettingsWindow, "Music", 100f, 5f, out SettingsWindow._musicValue);
+        SizeSlider = Slider(scene, SettingsWindow, "Size", 70f, 10f, out SettingsWindow._sizeValue);
+        SettingsWindow._masterSlider = MasterSlider;
+        SettingsWindow._effectsSlider = EffectsSlider;
+        SettingsWindow._musicSlider = MusicSlider;
+        SettingsWindow._sizeSlider = SizeSlider;
+        GeneralTab = scene.Add<UIButton>("SoundTab", SettingsWindow.Object);
+        KeysTab = scene.Add<UIButton>("KeysTab", SettingsWindow.Object);
+        SettingsWindow._generalTab = GeneralTab;
+        SettingsWindow._keysTab = KeysTab;
+        SettingsWindow._generalTabMark = scene.Create("SoundTabMark", SettingsWindow.Object);
+        SettingsWindow._keysTabMark = scene.Create("KeysTabMark", SettingsWindow.Object);
+        SettingsWindow._generalPage = scene.Create("SoundPage", SettingsWindow.Object);
+        KeysPage = scene.Add<KeysPage>("KeysPage", SettingsWindow.Object);
+        KeysPage._keyBindings = KeyBindings;
+        var slots = KeyBindings.Actions.Length * KeyBindings.SlotCount;
+        KeysPage._slotButtons = new UIButton[slots];
+        KeysPage._slotLabels = new TextLabel[slots];
+        var keyRows = new List<UIControl[]> { new UIControl[] { GeneralTab, KeysTab, CloseButton } };
+        for (var i = 0; i < slots; i++)
+        {
+            KeysPage._slotButtons[i] = scene.Add<UIButton>("Slot" + i, KeysPage.Object);
+            KeysPage._slotLabels[i] = KeysPage._slotButtons[i].Object.AddComponent<TextLabel>();
+            if (i % KeyBindings.SlotCount == 0)
+                keyRows.Add(new UIControl[KeyBindings.SlotCount]);
+            keyRows[^1][i % KeyBindings.SlotCount] = KeysPage._slotButtons[i];
+        }
+
+        ResetKeysButton = scene.Add<UIButton>("ResetButton", KeysPage.Object);
+        KeysPage._resetButton = ResetKeysButton;
+        KeysPage._notice = scene.Add<TextLabel>("KeysNotice", KeysPage.Object);
+        keyRows.Add(new UIControl[] { ResetKeysButton });
+        SettingsWindow._keysPage = KeysPage;
+        SettingsWindow._keysRows = keyRows.ToArray();
+        SettingsWindow._generalRows =
+        [
+            [GeneralTab, KeysTab, CloseButton],
+            [MasterSlider],
+            [SoundToggle, EffectsSlider],
+            [MusicToggle, MusicSlider],
+            [SizeSlider],
+            [SettingsPrivacyButton, SettingsTermsButton, QuitButton],
+        ];
+        Focus = scene.Add<SettingsFocus>("Focus", SettingsWindow.Object);
+        Focus._frame = scene.Add<UIRect>("FocusFrame", Focus.Object);
+        Focus._frame.Object.SetActive(false);
+        SettingsWindow._focus = Focus;
 
         UISystem._gameScreen = GameScreen;
         UISystem._privacyPolicyWindow = PrivacyPolicyWindow;
@@ -71,6 +128,8 @@ public sealed class TestWindows
         PauseScreen = scene.Add<PauseScreen>("PauseScreen", ui);
         ResumeButton = scene.Add<UIButton>("ResumeButton", PauseScreen.Object);
         PauseScreen._resumeButton = ResumeButton;
+        PauseScreen._keyBindings = KeyBindings;
+        PauseScreen._helpText = PauseScreen.Object.AddComponent<TextLabel>();
         UISystem._pauseScreen = PauseScreen;
     }
 
@@ -78,7 +137,29 @@ public sealed class TestWindows
 
     public UISystem UISystem { get; }
 
+    public KeyBindings KeyBindings { get; }
+
+    public UISliderInput MasterSlider { get; }
+
+    public UISliderInput EffectsSlider { get; }
+
+    public UISliderInput MusicSlider { get; }
+
+    public UISliderInput SizeSlider { get; }
+
+    public UIButton GeneralTab { get; }
+
+    public UIButton KeysTab { get; }
+
+    public KeysPage KeysPage { get; }
+
+    public UIButton ResetKeysButton { get; }
+
+    public SettingsFocus Focus { get; }
+
     public GameScreen GameScreen { get; }
+
+    public PageNotice SaveNotice { get; }
 
     public UIButton SettingsButton { get; }
 
@@ -125,6 +206,22 @@ public sealed class TestWindows
 
     public SoundPlayer? Music { get; private set; }
 
+    /// <summary>The button of an action's slot on the keys page.</summary>
+    public UIButton Slot(GameAction action, int slot) => KeysPage._slotButtons[(int)action * KeyBindings.SlotCount + slot];
+
+    public string SlotText(GameAction action, int slot) => KeysPage._slotLabels[(int)action * KeyBindings.SlotCount + slot].Text;
+
+    private static UISliderInput Slider(TestScene scene, SettingsWindow window, string name, float range, float step, out TextLabel? value)
+    {
+        var input = scene.Add<UISliderInput>(name + "Slider", window.Object);
+        input.Slider = input.Object.AddComponent<UISlider>();
+        input.Slider.MaxValue = range;
+        input.Slider.Value = range;
+        input.Step = step;
+        value = scene.Add<TextLabel>(name + "Value", window.Object);
+        return input;
+    }
+
     private static PageNotice Notice(TestScene scene, SceneObject window)
     {
         var notice = scene.Add<PageNotice>("PageNotice", window);
@@ -143,6 +240,7 @@ public sealed class TestWindows
         Music = Scene.Add<SoundPlayer>("Music", sound.Object);
         Music.Clip = new SoundClip("Music", new float[SoundClip.SampleRate * 10]);
         Music.Loop = true;
+        Music.Channel = AudioChannel.Music;
         sound._musicAudioSource = Music;
     }
 }

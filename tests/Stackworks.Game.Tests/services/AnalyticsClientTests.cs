@@ -126,4 +126,34 @@ public class AnalyticsClientTests
             File.Delete(notAFolder);
         }
     }
+
+    // A full disk fails every event of the run: the first loss is said with its trace, the others counted once at the end.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(40, 2)]
+    public void Losses_after_the_first_are_counted_in_one_line_at_the_end(int events, int lines)
+    {
+        var notAFolder = Path.GetTempFileName();
+        try
+        {
+            using var world = new AnalyticsWorld(notAFolder);
+            world.Analytics.Init();
+            world.CompleteCheck();
+
+            for (var i = 0; i < events; i++)
+                world.Analytics.LogEvent("Game", "BuildBuilding", "F" + i);
+            Assert.StartsWith("AnalyticsClient. LogEvent. Error: ", Assert.Single(world.Scene.Errors));
+            world.Engine.SendApplicationQuit();
+
+            var errors = world.Scene.Errors.ToList();
+            Assert.Equal(lines, errors.Count);
+            if (lines == 2)
+                Assert.Equal($"AnalyticsClient. LogEvent. Events lost after the first error: {events - 1}.", errors[1]);
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
 }

@@ -62,19 +62,21 @@ public class QuestGuideTests
         guide.World.Start();
         guide.World.Give(guide.Wood, 5);
         guide.World.Give(guide.Stone, 3);
+        // Both can be finished; the quarry, second of the buildings, is the nearer one.
+        guide.PlayerAt(guide.Quarry._builder!.Node.Position + new Vector3(0f, 0f, -4f));
 
         guide.Settle();
         Assert.True(guide.Pointer.Object.ActiveSelf);
-        Assert.Equal(guide.Over(guide.Sawmill._builder!), guide.Pointer.TargetPosition);
+        Assert.Equal(guide.Over(guide.Quarry._builder!), guide.Pointer.TargetPosition);
 
         // Walking on changes nothing that the step depends on; a backpack that changes does.
-        guide.PlayerAt(guide.Quarry._builder!.Node.Position + new Vector3(0f, 0f, -4f));
-        guide.Settle();
-        Assert.Equal(guide.Over(guide.Sawmill._builder!), guide.Pointer.TargetPosition);
-
-        guide.World.Game.Character.RemoveItem(guide.Wood, 5);
+        guide.PlayerAt(guide.Sawmill._builder!.Node.Position + new Vector3(0f, 0f, -4f));
         guide.Settle();
         Assert.Equal(guide.Over(guide.Quarry._builder!), guide.Pointer.TargetPosition);
+
+        guide.World.Game.Character.RemoveItem(guide.Stone, 3);
+        guide.Settle();
+        Assert.Equal(guide.Over(guide.Sawmill._builder!), guide.Pointer.TargetPosition);
     }
 
     [Fact]

@@ -106,17 +106,17 @@ public class UISystemKeyTests
     public void A_paused_game_runs_no_routines_or_production_and_a_click_on_the_pause_screen_resumes_it()
     {
         using var game = Accepted();
-        var counter = game.Scene.Add<RoutineCounter>("Counter");
+        var counter = game.Scene.Add<FrameCounter>("Counter");
         game.Scene.RunFrames(1);
 
         Press(game, Key.P);
-        var steps = counter.Steps;
+        var before = counter.Counts;
         game.Scene.RunFrames(10);
-        Assert.Equal(steps, counter.Steps);
+        Assert.Equal(before, counter.Counts);
 
         game.UI.ResumeButton.Click();
         game.Scene.RunFrames(10);
-        Assert.Equal(steps + 10, counter.Steps);
+        Assert.Equal((before.Frames + 10, before.LateFrames + 10, before.Steps + 10), counter.Counts);
         Assert.False(game.Game.IsPaused);
     }
 
@@ -190,11 +190,21 @@ public class UISystemKeyTests
         Assert.False(game.UI.KeyHint.Object.ActiveSelf);
     }
 
-    private sealed class RoutineCounter : Component
+    // Counts each kind of frame work: the frame and late-frame hooks and a routine's steps.
+    private sealed class FrameCounter : Component
     {
+        private int _frames;
+        private int _lateFrames;
+
         public int Steps { get; private set; }
 
+        public (int Frames, int LateFrames, int Steps) Counts => (_frames, _lateFrames, Steps);
+
         protected override void OnStart() => StartRoutine(Count());
+
+        protected override void OnFrame() => _frames++;
+
+        protected override void OnLateFrame() => _lateFrames++;
 
         private IEnumerator Count()
         {

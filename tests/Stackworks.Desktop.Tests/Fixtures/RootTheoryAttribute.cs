@@ -1,0 +1,11 @@
+namespace Stackworks.Desktop.Tests.Fixtures;
+
+/// <summary>A theory that needs the tests to run as root (to make a device node); skipped otherwise.</summary>
+public sealed class RootTheoryAttribute : TheoryAttribute
+{
+    public RootTheoryAttribute()
+    {
+        if (!Host.GameProcess.IsRoot)
+            Skip = "needs root";
+    }
+}
