@@ -160,9 +160,9 @@ wait_for_log "Finish LoadGame" 0 "the load of the save"
 sleep 1
 press Escape
 sleep 1
-click "$WID" 775 210
+click "$WID" 570 310
 sleep 0.5
-click "$WID" 640 602
+click "$WID" 862 535
 wait_for_end "the Quit button"
 [ "$(field "$WORK/quit.json" "d['sound']['soundOn']")" = "False" ] || fail "the sound switch did not go off"
 
