@@ -238,9 +238,6 @@ public sealed unsafe class SdlWindow : IHostWindow
     {
         _started = true;
         _preferences = engine.Preferences;
-        // The device can take a few seconds to open: the window shows once the game can answer it.
-        _audio = SdlAudioOutput.Open();
-        engine.Audio = _audio;
         var mode = SDL3.SDL_GetDesktopDisplayMode(SDL3.SDL_GetDisplayForWindow(_window));
         var (maxWidth, maxHeight) = mode == null ? (0, 0) : (mode->w, mode->h);
         if (!_sizeGiven && WindowPreferences.TryGetSize(_preferences, maxWidth, maxHeight, out var width, out var height))
@@ -250,6 +247,10 @@ public sealed unsafe class SdlWindow : IHostWindow
         if (_fullscreen)
             SDL3.SDL_SetWindowFullscreen(_window, true);
         SDL3.SDL_SyncWindow(_window);
+
+        // The window shows first: opening a device can take long, and the window should not stay away meanwhile.
+        _audio = SdlAudioOutput.Open();
+        engine.Audio = _audio;
     }
 
     /// <summary>Hands every queued event to the engine in its order, and tells whether full screen was asked for.</summary>
