@@ -1,7 +1,7 @@
-# Sourced by the windowed scripts: a virtual X display of our own with an audio device paced like a sound card.
+# Sourced by the windowed scripts: a virtual X display of our own with an audio device (paced like a sound card on request).
 # start_virtual_display FIRST LAST NAME takes the first free display number in FIRST..LAST and sets
 # WORK (a scratch folder removed on exit), DISPLAY and ALSA_CONFIG_PATH; NAME prefixes failure lines. XVFB_SCREEN
-# sets the screen (default 1280x720x24).
+# sets the screen (default 1280x720x24); VIRTUAL_AUDIO=paced gives the paced device that can be recorded.
 
 start_virtual_display() {
   local first="$1" last="$2" name="$3" n
@@ -26,7 +26,16 @@ start_virtual_display() {
   fi
   export DISPLAY=":$DISPLAY_NUMBER"
 
-  start_paced_audio
+  # SDL's device thread holds the device's lock while it writes a buffer, and the paced pipe below blocks that
+  # write, where a sound card's driver makes the thread wait before it: binding and pausing sounds then wait on
+  # the lock for seconds. So the paced device is for the scripts that record what the game plays
+  # (VIRTUAL_AUDIO=paced); the others get a device that takes every buffer at once.
+  if [ "${VIRTUAL_AUDIO:-null}" = paced ]; then
+    start_paced_audio
+  else
+    echo 'pcm.!default { type null }' >"$WORK/asound.conf"
+    export ALSA_CONFIG_PATH="$WORK/asound.conf"
+  fi
 }
 
 # start_xvfb N NAME starts Xvfb on display N and waits until it serves: its socket is there and its lock file

@@ -18,7 +18,7 @@ dotnet build src/desktop -c Debug --nologo -v q >/dev/null
 GAME="$PWD/src/desktop/bin/Debug/net10.0/Stackworks.Desktop"
 
 . .ci/virtual-display.sh
-start_virtual_display "$FIRST_DISPLAY" "$LAST_DISPLAY" volume-record
+VIRTUAL_AUDIO=paced start_virtual_display "$FIRST_DISPLAY" "$LAST_DISPLAY" volume-record
 
 # The display's pacer plays into nothing; the device here writes into a pipe of its own, read by a pacer that
 # paces the same way and keeps what it reads, one run at a time.

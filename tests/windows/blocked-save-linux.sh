@@ -51,7 +51,8 @@ block() {
 }
 unblock() {
   case "$1" in
-    folder) rmdir "$2/prefs.json.tmp" ;;
+    # The game moves the folder aside at its next save; one still in place goes now.
+    folder) [ ! -d "$2/prefs.json.tmp" ] || rmdir "$2/prefs.json.tmp" ;;
     readonly)
       if [ "$(id -u)" = 0 ]; then chattr -i "$2/prefs.json"; fi
       chmod u+w "$2/prefs.json"

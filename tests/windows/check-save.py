@@ -65,7 +65,8 @@ def main():
         print(f"FAIL {name}: {len(copies)} backups are copies of the blocked file: {', '.join(copies)}")
 
     left = sorted(f for f in os.listdir(data) if f.startswith("prefs.json"))
-    damaged = [f for f in left if ".damaged-" in f]
+    # A folder put in the save's way is moved aside whole; only a file of the game's set aside counts here.
+    damaged = [f for f in left if ".damaged-" in f and not os.path.isdir(os.path.join(data, f))]
     if damaged:
         failed = True
         print(f"FAIL {name}: a good file was set aside as damaged: {' '.join(damaged)}")

@@ -29,11 +29,31 @@ internal sealed unsafe class AudioVoice : IDisposable
         _scratch = scratch;
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = SoundClip.SampleRate };
         _stream = SDL3.SDL_CreateAudioStream(&spec, &spec);
-        if (_stream != null && !SDL3.SDL_BindAudioStream(device, _stream))
+    }
+
+    /// <summary>
+    /// Binds the voices' streams to the device in one call: each bind waits for the device's lock, which its
+    /// thread holds while it hands the device a buffer, so binding a stream at a time can keep a start waiting
+    /// for seconds on a device whose writes block. A voice whose stream cannot be bound is left silent.
+    /// </summary>
+    public static void BindAll(SDL_AudioDeviceID device, IReadOnlyList<AudioVoice> voices)
+    {
+        var streams = new SDL_AudioStream*[voices.Count];
+        var count = 0;
+        for (var i = 0; i < voices.Count; i++)
         {
-            SDL3.SDL_DestroyAudioStream(_stream);
-            _stream = null;
+            if (voices[i]._stream != null)
+                streams[count++] = voices[i]._stream;
         }
+
+        fixed (SDL_AudioStream** first = streams)
+        {
+            if (count == 0 || SDL3.SDL_BindAudioStreams(device, first, count))
+                return;
+        }
+
+        for (var i = 0; i < voices.Count; i++)
+            voices[i].Dispose();
     }
 
     /// <summary>Whether the voice plays nothing now, free for a one-shot.</summary>

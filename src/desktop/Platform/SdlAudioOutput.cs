@@ -29,6 +29,7 @@ public sealed class SdlAudioOutput : IAudioOutput, IDisposable
         _oneShots = new AudioVoice[OneShotVoices];
         for (var i = 0; i < OneShotVoices; i++)
             _oneShots[i] = new AudioVoice(device, _scratch);
+        AudioVoice.BindAll(device, _oneShots);
     }
 
     public float MasterVolume
@@ -67,7 +68,9 @@ public sealed class SdlAudioOutput : IAudioOutput, IDisposable
     public int OpenStream()
     {
         _lastStream++;
-        _streams.Add(_lastStream, new AudioVoice(_device, _scratch));
+        var voice = new AudioVoice(_device, _scratch);
+        AudioVoice.BindAll(_device, [voice]);
+        _streams.Add(_lastStream, voice);
         return _lastStream;
     }
 
