@@ -91,8 +91,9 @@ public sealed class DataFolderRunTests : IDisposable
         }
         else
         {
-            // The store writes through a temporary file first; a folder in its place refuses the write, for any user.
-            Directory.CreateDirectory(Path.Combine(DataDir, PreferenceStore.FileName + ".tmp"));
+            // A folder where the newest backup must go refuses every save, for any user (a folder at a temporary's
+            // name would be moved aside).
+            Directory.CreateDirectory(PreferenceStore.BackupPath(Path.Combine(DataDir, PreferenceStore.FileName), 1));
         }
 
         var dump = Run(folder, Session);
