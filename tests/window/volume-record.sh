@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Records the game's sound in the real window, through the virtual display's audio device paced like a sound card,
+# Records the game's sound in the real window, through SDL's disk device, which is paced like a sound card,
 # with the music volume at 100 % and at 50 % and with the music switched off, and compares the levels: half way
 # must be 6 dB down (within 1 dB), and a switch that is off must be silence. Each volume is set the way a player
 # sets it, with the keys in the settings window of a headless run on the same data folder, so the window's run
@@ -18,32 +18,11 @@ dotnet build src/desktop -c Debug --nologo -v q >/dev/null
 GAME="$PWD/src/desktop/bin/Debug/net10.0/Stackworks.Desktop"
 
 . .ci/virtual-display.sh
-VIRTUAL_AUDIO=paced start_virtual_display "$FIRST_DISPLAY" "$LAST_DISPLAY" volume-record
+start_virtual_display "$FIRST_DISPLAY" "$LAST_DISPLAY" volume-record
 
-# The display's pacer plays into nothing; the device here writes into a pipe of its own, read by a pacer that
-# paces the same way and keeps what it reads, one run at a time.
-mkfifo "$WORK/record.pipe"
-sed "s|$WORK/audio.pipe|$WORK/record.pipe|" "$ALSA_CONFIG_PATH" >"$WORK/record.conf"
-export ALSA_CONFIG_PATH="$WORK/record.conf"
-record_audio() {
-  python3 - "$WORK/record.pipe" 192000 "$1" <<'PY' &
-import sys, time
-path, rate, out = sys.argv[1], int(sys.argv[2]), sys.argv[3]
-with open(out, "wb") as kept, open(path, "rb", buffering=0) as pipe:
-    start, taken = time.monotonic(), 0
-    while True:
-        allowed = int((time.monotonic() - start) * rate) + rate // 10 - taken
-        if allowed <= 0:
-            time.sleep(0.005)
-            continue
-        data = pipe.read(min(allowed, 65536))
-        if not data:
-            break
-        kept.write(data)
-        taken += len(data)
-PY
-  RECORDER_PID=$!
-}
+# What the game plays is taken from the virtual display's device, SDL's disk device, which writes the mixed sound
+# to a file as float samples.
+RATE=44100
 
 # Accept the policy, open the settings, walk the focus down to the music row and right onto its slider, and press
 # left (each press 5 %) as often as given; Enter on the music switch instead when "off".
@@ -67,10 +46,9 @@ prepare() {
 record() {
   local name="$1" lefts="$2"
   prepare "$WORK/$name" "$lefts"
-  record_audio "$WORK/$name.raw"
-  "$GAME" --width 640 --height 360 --seconds "$RECORDED" --data-dir "$WORK/$name" --dump-state "$WORK/$name.json" \
+  SDL_AUDIO_DISK_OUTPUT_FILE="$WORK/$name.raw" \
+    "$GAME" --width 640 --height 360 --seconds "$RECORDED" --data-dir "$WORK/$name" --dump-state "$WORK/$name.json" \
     >"$WORK/$name.log" 2>&1
-  wait "$RECORDER_PID"
   { grep -o -E '"(Music|MusicVolume)":[0-9]+' "$WORK/$name.json" || echo 'nothing (the defaults)'; } | tr '\n' ' ' >"$WORK/$name.prefs"
 }
 
@@ -78,24 +56,25 @@ record full 0
 record half 10
 record off off
 
-python3 - "$WORK" "$RECORDED" <<'PY'
+python3 - "$WORK" "$RECORDED" "$RATE" <<'PY'
 import math, struct, sys
 work, recorded = sys.argv[1], float(sys.argv[2])
-rate = 48000 * 4
+# Bytes a second: stereo 32-bit floats.
+rate = int(sys.argv[3]) * 2 * 4
 
 def level(name):
     data = open(f"{work}/{name}.raw", "rb").read()
     # From the second second on, past the start-up, to half a second before the end.
     part = data[2 * rate:int((recorded - 0.5) * rate)]
-    samples = struct.unpack(f"<{len(part) // 2}h", part[:len(part) // 2 * 2])
+    samples = struct.unpack(f"<{len(part) // 4}f", part[:len(part) // 4 * 4])
     rms = math.sqrt(sum(s * s for s in samples) / max(len(samples), 1))
     prefs = open(f"{work}/{name}.prefs").read().strip()
     return rms, len(data) / rate, prefs
 
 full, half, off = level("full"), level("half"), level("off")
 for name, (rms, seconds, prefs) in (("music 100 %", full), ("music 50 %", half), ("music off", off)):
-    shown = f"{20 * math.log10(rms / 32768):.2f} dBFS" if rms > 0 else "silence"
-    print(f"volume-record: {name}: {seconds:.1f} s recorded, RMS {rms:.1f} ({shown}); stored {prefs}")
+    shown = f"{20 * math.log10(rms):.2f} dBFS" if rms > 0 else "silence"
+    print(f"volume-record: {name}: {seconds:.1f} s recorded, RMS {rms:.5f} ({shown}); stored {prefs}")
 difference = 20 * math.log10(half[0] / full[0])
 print(f"volume-record: 50 % against 100 %: {difference:.2f} dB")
 failed = False
