@@ -21,12 +21,12 @@ internal sealed class FontText : IDisposable
     // Glyphs are rasterised once at this many pixels a line; mipmaps serve the smaller sizes.
     private const int AtlasLineHeight = 64;
 
-    // The atlas keeps this many pixels between a glyph and its neighbours' areas: room for its halo and the
-    // halo's filtering, and for the mipmaps of small text not to pick up a neighbour.
+    // Each glyph's area of the atlas reaches this many pixels beyond its box on every side, and no two areas
+    // overlap: room for its halo and the halo's filtering, and for the mipmaps of small text not to pick up a neighbour.
     private const int AtlasPadding = 10;
 
     // The glyphs' half of the atlas is this wide; it grows in height as the glyphs need.
-    private const int LayoutWidth = 1024;
+    internal const int LayoutWidth = 1024;
 
     // Text is drawn this many atlas pixels beyond the glyph's box, its halo as far as the halo reaches.
     private const int TextMargin = 4;
@@ -188,7 +188,7 @@ internal sealed class FontText : IDisposable
     /// The font's glyphs rasterised at the atlas's line height and laid out in rows with room between them:
     /// their coverage, one byte a pixel, <see cref="LayoutWidth"/> pixels a row.
     /// </summary>
-    private static unsafe bool TryRasterise(byte[] file, out Dictionary<int, int> indices, out FontGlyph[] glyphs, out byte[] coverage, out int height)
+    internal static unsafe bool TryRasterise(byte[] file, out Dictionary<int, int> indices, out FontGlyph[] glyphs, out byte[] coverage, out int height)
     {
         indices = new Dictionary<int, int>();
         glyphs = [];
@@ -216,12 +216,13 @@ internal sealed class FontText : IDisposable
                 if (x + width + AtlasPadding > LayoutWidth)
                 {
                     x = AtlasPadding;
-                    y += rowHeight + AtlasPadding;
+                    y += rowHeight + 2 * AtlasPadding;
                     rowHeight = 0;
                 }
 
                 placed[i] = new FontGlyph(x, y, width, glyphHeight, offsetX, offsetY + (int)(ascent * scale), (int)(advance * scale));
-                x += width + AtlasPadding;
+                // The next glyph's area starts where this one's ends: a halo worked out over one never overwrites the other's.
+                x += width + 2 * AtlasPadding;
                 rowHeight = Math.Max(rowHeight, glyphHeight);
                 indices[codepoints[i]] = i;
             }
@@ -247,7 +248,7 @@ internal sealed class FontText : IDisposable
     }
 
     // RGBA pixels, white throughout: the glyphs' coverage as alpha on the left, their halo's on the right.
-    private static byte[] WithHalo(byte[] coverage, int height, FontGlyph[] glyphs)
+    internal static byte[] WithHalo(byte[] coverage, int height, FontGlyph[] glyphs)
     {
         var areas = new GlyphArea[glyphs.Length];
         for (var i = 0; i < glyphs.Length; i++)
