@@ -9,7 +9,7 @@ public class PlaneFrameTests
     [InlineData(0f, 0f, 0f, 720f)]
     [InlineData(100f, 700f, 100f, 20f)]
     [InlineData(1280f, 720f, 1280f, 0f)]
-    public void The_screen_frame_turns_bottom_left_pixels_into_raylib_top_left_ones(float x, float y, float rx, float ry)
+    public void The_screen_frame_turns_bottom_left_pixels_into_top_left_ones(float x, float y, float rx, float ry)
     {
         var point = PlaneFrame.Screen(720f).Map(x, y);
 
