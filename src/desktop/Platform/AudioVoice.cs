@@ -27,8 +27,8 @@ internal sealed unsafe class AudioVoice : IDisposable
     {
         _device = device;
         _scratch = scratch;
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = SoundClip.SampleRate };
-        _stream = SDL3.SDL_CreateAudioStream(&spec, &spec);
+        var format = SdlAudioOutput.Format;
+        _stream = SDL3.SDL_CreateAudioStream(&format, &format);
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public sealed class SdlAudioOutput : IAudioOutput, IDisposable
     // Past this many overlapping one-shots, the oldest gives way.
     private const int OneShotVoices = 16;
 
+    /// <summary>What the device and every voice's stream carry: stereo float samples at the clips' rate.</summary>
+    internal static readonly SDL_AudioSpec Format = new() { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = SoundClip.SampleRate };
+
     private readonly SDL_AudioDeviceID _device;
     private readonly StereoScratch _scratch = new();
     private readonly AudioVoice[] _oneShots;
@@ -47,8 +50,8 @@ public sealed class SdlAudioOutput : IAudioOutput, IDisposable
     {
         if (SDL3.SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = SoundClip.SampleRate };
-            var device = SDL3.SDL_OpenAudioDevice(SDL3.SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec);
+            var format = Format;
+            var device = SDL3.SDL_OpenAudioDevice(SDL3.SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format);
             if (device != 0)
                 return new SdlAudioOutput(device);
         }
