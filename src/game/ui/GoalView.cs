@@ -32,6 +32,9 @@ public sealed class GoalView : Component
     private int _signature;
     private bool _complete;
     private float _momentLeft;
+    // What the texts were last written from: a payment changes the bar, and a text only when it says something new.
+    private (int Area, int Rule) _goalFrom = (-1, -1);
+    private (int Open, int Made, int Count) _countsWritten = (-1, -1, -1);
 
     public int AreasOpen { get; private set; }
 
@@ -80,7 +83,13 @@ public sealed class GoalView : Component
         if (!changed)
             return;
         _goalText!.Text = Moment ?? Goal;
-        _progressText!.Text = string.Format(CultureInfo.InvariantCulture, "Areas {0}/{1}   Purchases {2}/{3}", AreasOpen, AreaCount, PurchasesMade, PurchaseCount);
+        var counts = (AreasOpen, PurchasesMade, PurchaseCount);
+        if (counts != _countsWritten)
+        {
+            _countsWritten = counts;
+            _progressText!.Text = string.Format(CultureInfo.InvariantCulture, "Areas {0}/{1}   Purchases {2}/{3}", AreasOpen, AreaCount, PurchasesMade, PurchaseCount);
+        }
+
         _barFill!.Size = _barFill.Size with { X = _barWidth * Math.Clamp(Moment != null ? 1f : Progress, 0f, 1f) };
     }
 
@@ -110,13 +119,19 @@ public sealed class GoalView : Component
         if (next >= 0)
         {
             NextArea = _areaTitles[next];
-            var (text, progress) = NearestRule(_areas[next]);
-            Goal = "Next: " + NextArea + " - " + text;
+            var (rule, progress) = NearestRule(_areas[next]);
+            if ((next, rule) != _goalFrom)
+            {
+                _goalFrom = (next, rule);
+                Goal = "Next: " + NextArea + " - " + RuleText(rule);
+            }
+
             Progress = progress;
         }
         else
         {
             NextArea = null;
+            _goalFrom = (-1, -1);
             Goal = complete ? "Every building built, every upgrade at MAX" : "Next: every upgrade at MAX";
             Progress = PurchaseCount == 0 ? 1f : (float)PurchasesMade / PurchaseCount;
         }
@@ -184,10 +199,10 @@ public sealed class GoalView : Component
         }
     }
 
-    // Of the rules that open the area, the one nearest to holding, in the levels it asks for.
-    private (string Text, float Progress) NearestRule(SceneObject area)
+    // Of the rules that open the area, the one nearest to holding, in the levels it asks for (none: -1).
+    private (int Rule, float Progress) NearestRule(SceneObject area)
     {
-        var best = (Text: string.Empty, Progress: -1f);
+        var best = (Rule: -1, Progress: -1f);
         var rules = _unlocking!.ConditionalLogics;
         for (var r = 0; r < rules.Count; r++)
         {
@@ -196,21 +211,30 @@ public sealed class GoalView : Component
                 continue;
             var asked = 0f;
             var done = 0f;
-            var text = string.Empty;
             foreach (var condition in rules[r].BuildingLevelConditions)
             {
                 asked += condition.ParameterLevelIndex;
                 done += Reached(condition);
-                text += (text.Length == 0 ? string.Empty : ", ") + Describe(condition);
             }
 
             var progress = asked <= 0f ? 1f : done / asked;
             // Among rules equally far, one whose buildings stand is the one to name.
             if (progress > best.Progress || (progress == best.Progress && AllBuilt(rules[r])))
-                best = (text, progress);
+                best = (r, progress);
         }
 
-        return (best.Text, Math.Max(0f, best.Progress));
+        return (best.Rule, Math.Max(0f, best.Progress));
+    }
+
+    // What the rule asks for, as the goal names it.
+    private string RuleText(int rule)
+    {
+        if (rule < 0)
+            return string.Empty;
+        var text = string.Empty;
+        foreach (var condition in _unlocking!.ConditionalLogics[rule].BuildingLevelConditions)
+            text += (text.Length == 0 ? string.Empty : ", ") + Describe(condition);
+        return text;
     }
 
     // Levels reached toward the condition, the level being paid for counted by its share paid.
