@@ -30,6 +30,7 @@ internal sealed class MeshPass : IDisposable
     private float[] _opaqueDepth = new float[16];
     private ViewFrustum _frustum;
     private MeshDetail _detail;
+    private readonly SkyCover _skyCover = new();
 
     public MeshPass(GpuState gpu)
     {
@@ -45,8 +46,14 @@ internal sealed class MeshPass : IDisposable
         }
     }
 
-    /// <summary>Sorts the displays in view into this frame's draws, for <see cref="DrawOpaque"/> and <see cref="DrawTranslucent"/>.</summary>
-    public void Gather(IReadOnlyList<MeshDisplay> displays, EngineCamera camera)
+    /// <summary>Whether an opaque box drawn this frame fills the view, so that no sky can show (<see cref="SkyCover"/>).</summary>
+    public bool CoversView => _skyCover.IsCovered;
+
+    /// <summary>
+    /// Sorts the displays in view into this frame's draws, for <see cref="DrawOpaque"/> and <see cref="DrawTranslucent"/>,
+    /// and finds whether one covers the view up to <paramref name="skyDepth"/> (<see cref="CoversView"/>).
+    /// </summary>
+    public void Gather(IReadOnlyList<MeshDisplay> displays, EngineCamera camera, float skyDepth)
     {
         _batches.BeginFrame();
         _translucentCount = 0;
@@ -54,6 +61,7 @@ internal sealed class MeshPass : IDisposable
         _frustum = ViewFrustum.Of(camera);
         _detail = MeshDetail.Of(camera);
         var eye = camera.Node.Position;
+        _skyCover.Begin(camera.ViewMatrix * camera.ProjectionMatrix, skyDepth);
         var forward = camera.Node.Forward;
 
         for (var i = 0; i < displays.Count; i++)
@@ -177,6 +185,9 @@ internal sealed class MeshPass : IDisposable
             Queue(ref _translucent, ref _translucentDepth, ref _translucentCount, new Placed(display, part, level, world), -depth);
             return;
         }
+
+        if (part == MeshPart.Box)
+            _skyCover.Consider(world);
 
         if (display.Texture != TextureKind.None)
         {

@@ -10,7 +10,8 @@ namespace Stackworks.Desktop.Rendering;
 /// <summary>
 /// Draws an engine's displays from its main camera into the current OpenGL 3.3 context, owning the GPU state
 /// throughout. A frame is a colour and depth clear to the sky's colour, then a fixed list of passes: the opaque
-/// meshes nearest first, the sky behind them, the shadows, the translucent meshes, the world's pictures,
+/// meshes nearest first, the sky behind them (left out when the top of one opaque box fills the view, as the
+/// ground does in the game's view), the shadows, the translucent meshes, the world's pictures,
 /// canvases and labels, and last the screen's canvases. GPU resources are made once per shape, sprite and
 /// font, and buffers are kept from frame to frame; a frame allocates nothing.
 /// </summary>
@@ -65,9 +66,10 @@ public sealed class SceneRenderer : IDisposable
         {
             var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
             _shader.BeginFrame(LightOf(displays.Lights), viewProjection);
-            _meshes.Gather(displays.Meshes, camera);
+            _meshes.Gather(displays.Meshes, camera, SkyDepth);
             _meshes.DrawOpaque(_shader, _textures);
-            DrawSky(sky, behind: true);
+            if (!_meshes.CoversView)
+                DrawSky(sky, behind: true);
             _shadows.Draw(displays.Shadows, viewProjection, _textures);
             _meshes.DrawTranslucent(_shader, _textures);
             _overlay.DrawPictures(displays, camera, viewProjection);
