@@ -239,7 +239,7 @@ check_second_copy() {
       box="$(xdotool search --onlyvisible --name '^Stackworks$' 2>/dev/null | while read -r id; do
         [ "$(xdotool getwindowpid "$id" 2>/dev/null)" = "$first" ] \
           || [ "$(xdotool getwindowgeometry "$id" | sed -n 's/ *Geometry: //p')" = 640x480 ] || echo "$id"
-      done | head -n 1)"
+      done | head -n 1 || true)"
     done
     if [ -n "$box" ]; then
       xdotool key --window "$box" Return
