@@ -11,11 +11,12 @@ namespace Stackworks.Desktop.Tests.Platform;
 /// every event SDL queues for them goes through the same translation as in the window, into the engine's input.
 /// No display is needed; a pad on the machine running the tests would be taken first, so none should be plugged in.
 /// </summary>
+[Collection(SdlCollection.Name)]
 public sealed unsafe class GamepadInputTests : IDisposable
 {
     private readonly GamepadInput _gamepad = new();
     private readonly EngineLoop _engine = new(1);
-    private readonly List<(SDL_JoystickID Id, nint Joystick)> _pads = new();
+    private readonly List<VirtualPad> _pads = new();
 
     public GamepadInputTests()
     {
@@ -25,8 +26,8 @@ public sealed unsafe class GamepadInputTests : IDisposable
     public void Dispose()
     {
         _gamepad.Dispose();
-        foreach (var (id, joystick) in _pads)
-            Unplug(id, (SDL_Joystick*)joystick);
+        foreach (var pad in _pads)
+            pad.Unplug();
         SDL3.SDL_Quit();
     }
 
@@ -91,7 +92,7 @@ public sealed unsafe class GamepadInputTests : IDisposable
         Frame();
         Assert.True(_engine.Input.IsKeyHeld(Key.PadSouth));
 
-        Unplug(_pads[0].Id, pad);
+        _pads[0].Unplug();
         _pads.Clear();
         Frame();
 
@@ -112,7 +113,7 @@ public sealed unsafe class GamepadInputTests : IDisposable
         Frame();
         Assert.True(_engine.Input.IsKeyHeld(Key.PadWest));
 
-        Unplug(_pads[0].Id, first);
+        _pads[0].Unplug();
         _pads.RemoveAt(0);
         Frame();
         Assert.False(_engine.Input.IsKeyHeld(Key.PadWest));
@@ -124,43 +125,14 @@ public sealed unsafe class GamepadInputTests : IDisposable
 
     private static SDL_GamepadButton Button(Key key) => Array.Find(GamepadInput.Buttons, b => b.Key == key).Button;
 
-    // A pad shaped like a standard gamepad: SDL gives a virtual joystick of the gamepad type the standard layout.
+    private static void SetButton(SDL_Joystick* pad, SDL_GamepadButton button, bool down) => VirtualPad.SetButton(pad, button, down);
+
     private SDL_Joystick* PlugIn()
     {
-        var name = "Virtual pad"u8;
-        SDL_JoystickID id;
-        fixed (byte* text = name)
-        {
-            var description = new SDL_VirtualJoystickDesc
-            {
-                version = (uint)sizeof(SDL_VirtualJoystickDesc),
-                type = (ushort)SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD,
-                naxes = (ushort)SDL_GamepadAxis.SDL_GAMEPAD_AXIS_COUNT,
-                nbuttons = (ushort)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_COUNT,
-                name = text,
-            };
-            id = SDL3.SDL_AttachVirtualJoystick(&description);
-        }
-
-        Assert.True(id != 0, SDL3.SDL_GetError());
-        var joystick = SDL3.SDL_OpenJoystick(id);
-        Assert.True(joystick != null, SDL3.SDL_GetError());
-        _pads.Add((id, (nint)joystick));
+        var pad = VirtualPad.PlugIn();
+        _pads.Add(pad);
         Frame();
-        return joystick;
-    }
-
-    private static void Unplug(SDL_JoystickID id, SDL_Joystick* joystick)
-    {
-        SDL3.SDL_CloseJoystick(joystick);
-        SDL3.SDL_DetachVirtualJoystick(id);
-    }
-
-    private static void SetButton(SDL_Joystick* pad, SDL_GamepadButton button, bool down)
-    {
-        SDL3.SDL_SetJoystickVirtualButton(pad, (int)button, down);
-        // Each change becomes an event of its own, as a pad's presses do between two frames.
-        SDL3.SDL_UpdateJoysticks();
+        return pad.Joystick;
     }
 
     // One of the window's frames: SDL's queue handed on in order, the pad read, the engine stepped.
