@@ -69,7 +69,7 @@ public class LabelReadabilityTests
     }
 
     // The character from its feet to the top of its head, arms included, as the camera sees it.
-    private static Bounds2D Body(Vector3 feet, Camera camera)
+    internal static Bounds2D Body(Vector3 feet, Camera camera)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
