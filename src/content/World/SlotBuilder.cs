@@ -45,11 +45,11 @@ internal sealed class SlotBuilder
         view._consumeCostEffect = PayZone(slot, 2.6f);
         // A square, unlike every other pad: here a building is bought.
         SceneKit.SquarePad(slot, "Pad", Palette.PadBuild, 2.4f, 0f);
-        var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.3f));
+        var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.15f));
         icon.Node.LocalScale = new Vector3(1.6f);
         view._buildingIconView = icon;
         // Low and in front, so that the amounts stand well below the name of the building behind.
-        view._costItemsView = CostRow(slot, new Vector3(0f, 1.2f, -0.3f));
+        view._costItemsView = CostRow(slot, new Vector3(0f, 1.3f, -0.15f));
         return builder;
     }
 

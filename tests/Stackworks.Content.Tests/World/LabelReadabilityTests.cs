@@ -103,12 +103,10 @@ public class LabelReadabilityTests
                         faults.Add($"{name} meets \"{placed[j].Label.Text}\"");
                 }
 
-                if (IconOf(label, camera) is { } icon)
-                {
-                    priceCount++;
-                    if (WorldLabelLayout.Overlap(rect, icon))
-                        faults.Add($"{name} lies on its icon: {rect.Min} {rect.Max} icon {icon.Min} {icon.Max}");
-                }
+                var icons = IconsOf(label, camera);
+                priceCount += icons.Count > 0 ? 1 : 0;
+                if (icons.Any(icon => WorldLabelLayout.Overlap(rect, icon)))
+                    faults.Add($"{name} lies on its icon");
             }
 
             foreach (var (name, line, rect) in CanvasTexts(game, camera))
@@ -159,39 +157,48 @@ public class LabelReadabilityTests
         return OnScreen(corners, camera);
     }
 
-    // A price's item model, or a slot value's parameter icon, as the camera sees it; none for other labels.
-    private static Bounds2D? IconOf(TextLabel label, Camera camera)
+    // What a price number or a slot's value must not cover, as the camera sees it: a price's item model and, on a
+    // build slot, the model of the building bought there; a slot value's parameter icon. None for other labels.
+    private static List<Bounds2D> IconsOf(TextLabel label, Camera camera)
     {
+        var icons = new List<Bounds2D>();
         var owner = label.Node.Parent!;
         if (label.Object.Name == "Amount" && owner.Object.GetComponent<CostItemView>() != null)
         {
-            var corners = new List<Vector3>();
-            foreach (var mesh in Meshes(owner.Object.Node))
-            {
-                var world = mesh.GetWorldMatrix();
-                foreach (var x in new[] { -0.5f, 0.5f })
-                {
-                    foreach (var y in new[] { -0.5f, 0.5f })
-                    {
-                        foreach (var z in new[] { -0.5f, 0.5f })
-                            corners.Add(Vector3.Transform(new Vector3(x, y, z), world));
-                    }
-                }
-            }
-
-            return corners.Count == 0 ? null : OnScreen(corners.ToArray(), camera);
+            AddModel(icons, owner, camera);
+            if (owner.Parent?.Parent is { } slot && Child(slot, "BuildingIcon") is { } building)
+                AddModel(icons, building, camera);
         }
-
-        if (label.Object.Name == "Value" && Child(owner, "Icon")?.Object.GetComponent<SpriteDisplay>() is { } sprite)
+        else if (label.Object.Name == "Value" && Child(owner, "Icon")?.Object.GetComponent<SpriteDisplay>() is { } sprite)
         {
             var half = sprite.Size / 2f;
             var centre = sprite.Node.Position;
             var right = camera.Node.Right * half.X;
             var up = camera.Node.Up * half.Y;
-            return OnScreen([centre - right - up, centre + right - up, centre - right + up, centre + right + up], camera);
+            icons.Add(OnScreen([centre - right - up, centre + right - up, centre - right + up, centre + right + up], camera));
         }
 
-        return null;
+        return icons;
+    }
+
+    private static void AddModel(List<Bounds2D> icons, Engine.Core.SceneNode model, Camera camera)
+    {
+        var corners = new List<Vector3>();
+        foreach (var mesh in Meshes(model))
+        {
+            var world = mesh.GetWorldMatrix();
+            foreach (var x in new[] { -0.5f, 0.5f })
+            {
+                foreach (var y in new[] { -0.5f, 0.5f })
+                {
+                    foreach (var z in new[] { -0.5f, 0.5f })
+                        corners.Add(Vector3.Transform(new Vector3(x, y, z), world));
+                }
+            }
+        }
+
+        if (corners.Count > 0)
+            icons.Add(OnScreen(corners.ToArray(), camera));
     }
 
     private static Engine.Core.SceneNode? Child(Engine.Core.SceneNode node, string name)
