@@ -71,6 +71,19 @@ public class QuestMarkerPlacementTests
         Assert.True(faults.Count == 0, faults.Count + " placements fail, the first:\n" + string.Join("\n", faults.Take(8)));
     }
 
+    [Fact]
+    public void The_labels_of_the_place_the_marker_leads_to_are_the_ones_kept_first()
+    {
+        using var game = new DesignedGame(PreferenceStore.InMemory());
+        game.Start();
+        game.AcceptPolicy();
+        game.RunFrames(30);
+        var guide = game.Find("World").GetComponent<QuestGuide>()!;
+
+        Assert.NotNull(guide.StepTarget);
+        Assert.Equal(guide.StepTarget.Position, game.Engine.Displays.LabelFocus);
+    }
+
     public static readonly TheoryData<int, int> ReadingSizes = new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 1280, 400 } };
 
     // Beside the pad the marker leads to: on it, at its edges and on the pads next to it, all round.
