@@ -12,7 +12,9 @@ namespace Stackworks.Game.UI;
 /// <summary>
 /// The goal on the game screen: the next area and what opens it, with a bar of how near that is (the levels the
 /// nearest of its rules asks for, each level's payment counted as it goes), and the whole world's progress (areas
-/// open, purchases made). When an area opens or the last purchase is made it says so for a moment.
+/// open, purchases made). When an area opens or the last purchase is made it says so for a moment. It stands at the
+/// top of the screen in the key hint's place, and shows once the hint has gone: at the bottom it would lie on the
+/// labels of the slots just in front of the player, and under the hint on the first view's marker.
 /// </summary>
 public sealed class GoalView : Component
 {
@@ -27,6 +29,11 @@ public sealed class GoalView : Component
     internal TextLabel? _progressText;
     internal UIRect? _barFill;
     internal float _barWidth = 1f;
+    internal UIRect? _rect;
+    internal UIRect? _leftNeighbour;
+    internal UIRect? _rightNeighbour;
+    internal UIRect? _keyHint;
+    internal SceneObject? _panel;
 
     private int _openAreas = -1;
     private int _signature;
@@ -82,6 +89,17 @@ public sealed class GoalView : Component
         _goalText!.Text = Moment ?? Goal;
         _progressText!.Text = string.Format(CultureInfo.InvariantCulture, "Areas {0}/{1}   Purchases {2}/{3}", AreasOpen, AreaCount, PurchasesMade, PurchaseCount);
         _barFill!.Size = _barFill.Size with { X = _barWidth * Math.Clamp(Moment != null ? 1f : Progress, 0f, 1f) };
+    }
+
+    // The screen and the interface size may change at any frame.
+    protected override void OnLateFrame()
+    {
+        // A new player's first view shows the keys; the goal comes once they have walked.
+        var shown = _keyHint == null || !_keyHint.Object.ActiveInHierarchy;
+        if (_panel != null && _panel.ActiveSelf != shown)
+            _panel.SetActive(shown);
+        if (_rect != null && _leftNeighbour != null && _rightNeighbour != null)
+            TopOfScreen.Place(_rect, _leftNeighbour, _rightNeighbour);
     }
 
     /// <summary>Works out the goal and the progress from the world as it stands.</summary>
