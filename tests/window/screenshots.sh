@@ -5,7 +5,8 @@
 # new game; a later one is played from the save a headless replay wrote at its start (a restart: the player stands at
 # the start again and walks on with the script's errands from there, shifted to the restart), so that a picture
 # late in the hour takes seconds, not the hour.
-# Each picture comes with the state dump of its run (NAME.json) beside it.
+# A picture may leave out the script's commands from a time on (an area's opening show, which the script's next walk
+# would end at once). Each picture comes with the state dump of its run (NAME.json) beside it.
 # Usage: tests/window/screenshots.sh OUT_DIR            early, mid and late at 1280x720, 800x600, 1920x1080, 1280x400
 #        tests/window/screenshots.sh --readme OUT_DIR   the README's pictures (docs/), at 1280x720
 # SCREENSHOTS_DISPLAYS="FIRST LAST" picks the display numbers to try (default 190 230); SCREENSHOTS_JOBS the windows
@@ -32,17 +33,17 @@ SEED=12345
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 
-# name, moment of the play-through (s), seconds played in the window before it, width, height
+# name, moment of the play-through (s), seconds played in the window before it, width, height[, end of the script (s)]
 shots() {
   if [ "$SET" = readme ]; then
     cat <<'EOF'
 loading 0.05 0.05 1280 720
-first-minute 12 12 1280 720
-area-opening 67 67 1280 720
-screenshot 222 25 1280 720
-first-area 232 25 1280 720
-stone-hill 355 25 1280 720
-finished-world 3878 25 1280 720
+first-minute 21.5 21.5 1280 720
+area-opening 69.7 69.7 1280 720 67
+screenshot 234 34 1280 720
+first-area 226 26 1280 720
+stone-hill 521 26 1280 720
+finished-world 3886 46 1280 720
 EOF
     return
   fi
@@ -93,15 +94,15 @@ stretch() {
 png_size() { od -An -tu1 -j16 -N8 "$1" | awk '{ printf "%dx%d", $1*16777216+$2*65536+$3*256+$4, $5*16777216+$6*65536+$7*256+$8 }'; }
 
 shoot() {
-  local name="$1" moment="$2" played="$3" width="$4" height="$5"
+  local name="$1" moment="$2" played="$3" width="$4" height="$5" end="${6:-$2}"
   local start data="$WORK/data-$name" input="$WORK/input-$name.txt"
   start="$(awk -v m="$moment" -v p="$played" 'BEGIN { s = m - p; print (s < 0.001 ? 0 : s) }')"
   if [ "$start" = 0 ]; then
-    awk -v end="$moment" '$1 == "at" && $2 + 0 < end' "$SCRIPT" >"$input"
+    awk -v end="$end" '$1 == "at" && $2 + 0 < end' "$SCRIPT" >"$input"
     mkdir -p "$data"
   else
     cp -r "$WORK/save-$start" "$data"
-    stretch "$start" "$moment" >"$input"
+    stretch "$start" "$end" >"$input"
   fi
   "$GAME" --dt "$DT" --seed "$SEED" --seconds "$played" --input "$input" --data-dir "$data" \
     --width "$width" --height "$height" --screenshot "$OUT/$name.png" --dump-state "$OUT/$name.json" \
@@ -112,13 +113,13 @@ shoot() {
 }
 
 # Every save first (headless, a few seconds), then the windows, JOBS at a time.
-shots | while read -r name moment played width height; do
+shots | while read -r name moment played width height end; do
   start="$(awk -v m="$moment" -v p="$played" 'BEGIN { s = m - p; print (s < 0.001 ? 0 : s) }')"
   [ "$start" = 0 ] || save_at "$start"
 done
 pids=()
-while read -r name moment played width height; do
-  shoot "$name" "$moment" "$played" "$width" "$height" &
+while read -r name moment played width height end; do
+  shoot "$name" "$moment" "$played" "$width" "$height" $end &
   pids+=($!)
   if [ "${#pids[@]}" -ge "$JOBS" ]; then
     wait "${pids[0]}" || exit 1
