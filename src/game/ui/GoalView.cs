@@ -217,9 +217,13 @@ public sealed class GoalView : Component
             var text = string.Empty;
             foreach (var condition in rules[r].BuildingLevelConditions)
             {
+                var reached = Reached(condition);
                 asked += condition.ParameterLevelIndex;
-                done += Reached(condition);
-                text += (text.Length == 0 ? string.Empty : ", ") + Describe(condition);
+                done += reached;
+                // What is still to do: a condition that holds says nothing, one half done asks for the levels left.
+                var left = condition.ParameterLevelIndex - (int)reached;
+                if (left > 0)
+                    text += (text.Length == 0 ? string.Empty : ", ") + Describe(condition, left);
             }
 
             var progress = asked <= 0f ? 1f : done / asked;
@@ -264,7 +268,7 @@ public sealed class GoalView : Component
         return total <= 0 ? 0f : Math.Clamp(1f - (float)left / total, 0f, 0.99f);
     }
 
-    private string Describe(BuildingLevelCondition condition)
+    private string Describe(BuildingLevelCondition condition, int times)
     {
         var title = condition.Building.Object.Name;
         for (var i = 0; i < _buildings.Length && i < _buildingTitles.Length; i++)
@@ -282,7 +286,6 @@ public sealed class GoalView : Component
             ParameterType.WorkerBackpack => "backpack",
             _ => condition.ParameterType.ToString(),
         };
-        var times = condition.ParameterLevelIndex;
         return times <= 1 ? "upgrade " + title + " " + what : string.Format(CultureInfo.InvariantCulture, "upgrade {0} {1} {2} times", title, what, times);
     }
 

@@ -59,6 +59,21 @@ public class GoalPanelTests
         Assert.Equal(goal.Goal, Text(game, "GoalText"));
     }
 
+    [Fact]
+    public void A_rule_half_done_asks_only_for_the_levels_left()
+    {
+        // The first area's factories built and the tree farm's storage raised once of the two times that open the stone hill.
+        using var game = DesignedGame.FromSave("{\"PP\":1,\"World\":{\"Area_0\":{" +
+            "\"Raw_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]},\"Upgrader_1\":{\"Costs\":[10],\"Level\":1}}," +
+            "\"Mat_0\":{\"State\":1,\"Builder\":{\"Costs\":[0]}}}}}");
+        game.Start();
+        game.RunFrames(2);
+        var goal = game.Game.UISystem.GameScreen.Goal!;
+
+        Assert.Equal("Next: Stone hill - upgrade Tree farm storage", goal.Goal);
+        Assert.InRange(goal.Progress, 0.5f, 0.99f);
+    }
+
     // How far from the player a label is part of what the player stands among: the pads and slots of the building
     // at hand and of its neighbours.
     private const float Near = 6f;
