@@ -286,7 +286,11 @@ public sealed class GoalView : Component
             ParameterType.WorkerBackpack => "backpack",
             _ => condition.ParameterType.ToString(),
         };
-        return times <= 1 ? "upgrade " + title + " " + what : string.Format(CultureInfo.InvariantCulture, "upgrade {0} {1} {2} times", title, what, times);
+        var count = times <= 1 ? string.Empty : string.Format(CultureInfo.InvariantCulture, " {0} times", times);
+        // A building still to build is named as such: its slots and their prices come only once it stands.
+        return condition.Building.State == BuildingState.Working
+            ? "upgrade " + title + " " + what + count
+            : "build " + title + " and upgrade its " + what + count;
     }
 
     private static bool AllBuilt(ConditionalLogic rule)

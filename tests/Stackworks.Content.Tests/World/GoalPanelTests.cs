@@ -24,7 +24,8 @@ public class GoalPanelTests
 
         var goal = game.Game.UISystem.GameScreen.Goal!;
         Assert.Equal("Stone hill", goal.NextArea);
-        Assert.StartsWith("Next: Stone hill - upgrade ", goal.Goal);
+        // Of the two rules that open it, neither building stands yet.
+        Assert.Matches("^Next: Stone hill - build (Sawmill and upgrade its speed|Tree farm and upgrade its storage 2 times)$", goal.Goal);
         Assert.Equal((1, 4, 0), (goal.AreasOpen, goal.AreaCount, goal.PurchasesMade));
         Assert.True(goal.PurchaseCount > 50, $"{goal.PurchaseCount} purchases in the world");
         Assert.Equal(goal.Goal, Text(game, "GoalText"));
@@ -41,7 +42,8 @@ public class GoalPanelTests
         var goal = game.Game.UISystem.GameScreen.Goal!;
 
         Assert.Equal("Forge", goal.NextArea);
-        Assert.Equal("Next: Forge - upgrade Kiln speed", goal.Goal);
+        // The kiln is not built yet.
+        Assert.Equal("Next: Forge - build Kiln and upgrade its speed", goal.Goal);
         Assert.Equal(2, goal.AreasOpen);
         // The tree farm built with three levels and the sawmill with one, the lumber hut built.
         Assert.Equal(7, goal.PurchasesMade);
