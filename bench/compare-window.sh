@@ -3,8 +3,8 @@
 # the same --measure-window options), in one run on one virtual X display with Mesa's software renderer: for
 # each size, this tree's full-production game, then the other's, each after the same warm-up with the production
 # driver: frames a second, CPU a frame of all threads and of the main thread, the slowest frames, the bytes
-# the main thread allocates a frame and (this tree) the renderer's draw calls and state changes. Then this tree's
-# draw calls a frame for a new game. The machine's load is printed beside each: judge the ratios of one run.
+# the main thread allocates a frame and (this tree) the renderer's draw calls and state changes. The machine's
+# load is printed beside each: judge the ratios of one run. A new game's draw calls: bench/measure-window.sh.
 # Usage: bench/compare-window.sh REFERENCE_TREE [warm-up seconds, default 60] [measured seconds, default 30]
 set -euo pipefail
 cd "$(dirname "$0")/.."
