@@ -3,6 +3,7 @@ using Stackworks.Content.Tests.Fixtures;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Storage;
 using Stackworks.Engine.UI;
+using Stackworks.Game.Buildings;
 using Stackworks.Game.UI;
 
 namespace Stackworks.Content.Tests.World;
@@ -150,6 +151,27 @@ public class GoalPanelTests
 
     private static bool Inside(Bounds2D outer, Bounds2D inner) =>
         inner.Min.X >= outer.Min.X - 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    [Fact]
+    public void A_payment_leaves_the_goal_and_progress_texts_as_they_were()
+    {
+        using var game = DesignedGame.FromSave(DesignedGame.StoneHillOpen);
+        game.Start();
+        game.RunFrames(2);
+        var goal = game.Game.UISystem.GameScreen.Goal!;
+        var goalText = Text(game, "GoalText");
+        var progressText = Text(game, "GoalProgress");
+        var working = goal._buildings.First(b => b.State == BuildingState.Working && b._upgraders.Any(u => u._remainingCosts.Count > 0));
+        var upgrader = working._upgraders.First(u => u._remainingCosts.Count > 0);
+
+        upgrader._remainingCosts[0] -= 1;
+        game.RunFrames(1);
+
+        // The same texts, not copies written again: a payment every few frames makes no garbage.
+        Assert.Same(goalText, Text(game, "GoalText"));
+        Assert.Same(progressText, Text(game, "GoalProgress"));
+        Assert.Equal(goalText, goal.Goal);
+    }
 
     private static string Text(DesignedGame game, string name) => game.Find(name).GetComponent<TextLabel>()!.Text;
 }
