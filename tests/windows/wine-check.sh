@@ -2,7 +2,11 @@
 # The Windows build (win-x64) under Wine on a virtual X display, checked as a Windows player meets it:
 #   dump   the headless play-through's state dump is byte for byte the same as the Linux build's
 #   input  in the window, a quick click (xdotool click 1) on the privacy window's Accept button accepts the policy of a
-#          new game, CLICKS times (default 20); so does a key tap (xdotool key Return), TAPS times (default 5)
+#          new game, CLICKS times (default 20); so does a key tap (xdotool key Return), TAPS times (default 5); at the
+#          game's own frame rate and again at 20 frames a second (--frame-rate 20), each rate measured
+#   desktop  a second copy on a running copy's folder prints its line, ends with exit code 4, changes no file and, started
+#          as from the desktop, shows a message box; F11 and Alt+Enter switch to full screen and back, a resize reaches
+#          the game, the settings' Quit button ends the run with exit code 0 and the save written (tests/window/window-checks.sh)
 #   held   a Windows process holds prefs.json open for reading, letting others only read it (as a scanner or a sync
 #          client does), from the run's fourth save until 10 s after the run's end: the next start has the run's last
 #          save, and no two backups are copies of the held file. And on another data folder, a start while the file is
@@ -10,11 +14,11 @@
 #          loses nothing either.
 # Each prints "wine-check: PASS ..." or "wine-check: FAIL ..." lines; the exit code is 1 when any check failed.
 # Needs root for apt-get only when Wine, Xvfb or xdotool is missing.
-# Usage: tests/windows/wine-check.sh [--tree DIR] [dump] [input] [held]     (default: all three)
+# Usage: tests/windows/wine-check.sh [--tree DIR] [dump] [input] [held] [desktop]     (default: all four)
 #   --tree DIR  build the game from another checkout (say, another branch's worktree) instead of this one
 # WINE_CHECK_DISPLAYS="FIRST LAST" picks the X display numbers to try (default 240 280); CLICKS and TAPS the counts;
-# WINE_CHECK_KEEP=DIR keeps the runs' logs, dumps and data folders there. GALLIUM_DRIVER=softpipe draws with Mesa's
-# slowest rasterizer, 4 to 10 frames a second here: the input part then checks quick events against long frames.
+# WINE_CHECK_KEEP=DIR keeps the runs' logs, dumps and data folders there; INPUT_FRAME_RATES the rates of the input part
+# ("own 20" by default, "own" standing for the game's own).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 HERE="$PWD"
@@ -24,7 +28,7 @@ if [ "${1:-}" = "--tree" ]; then
   TREE="$(cd "$2" && pwd)"
   shift 2
 fi
-PARTS="${*:-dump input held}"
+PARTS="${*:-dump input held desktop}"
 CLICKS="${CLICKS:-20}"
 TAPS="${TAPS:-5}"
 read -r FIRST_DISPLAY LAST_DISPLAY <<<"${WINE_CHECK_DISPLAYS:-240 280}"
@@ -33,14 +37,15 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 
 if ! command -v wine >/dev/null 2>&1 || ! command -v Xvfb >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 \
-  || ! command -v import >/dev/null 2>&1; then
-  echo "wine-check: installing Wine, Xvfb, xdotool and ImageMagick"
+  || ! command -v import >/dev/null 2>&1 || ! command -v openbox >/dev/null 2>&1; then
+  echo "wine-check: installing Wine, Xvfb, xdotool, ImageMagick and openbox"
   export DEBIAN_FRONTEND=noninteractive
   apt-get update -qq
-  apt-get install -y -qq wine wine64 xvfb xdotool imagemagick libgl1-mesa-dri >/dev/null
+  apt-get install -y -qq wine wine64 xvfb xdotool x11-utils imagemagick openbox libgl1-mesa-dri >/dev/null
 fi
 
 . .ci/virtual-display.sh
+. tests/window/window-checks.sh
 start_virtual_display "$FIRST_DISPLAY" "$LAST_DISPLAY" wine-check
 
 # A Wine of our own: its prefix lives in the scratch folder, and its server ends with the script; Wine's own messages
@@ -104,95 +109,16 @@ check_dump() {
 }
 
 # ---------------------------------------------------------------------------------------------------------------------
-# Whether the save in DATA has the privacy policy accepted. The store replaces its file in one rename, so a read sees
-# the old save or the new one.
-stored_accepted() {
-  python3 - "$1/prefs.json" <<'PY'
-import base64, json, sys
-try:
-    values = json.load(open(sys.argv[1]))["values"]
-    sys.exit(0 if json.loads(base64.b64decode(values["save"])).get("PP") == 1 else 1)
-except (OSError, KeyError, ValueError):
-    sys.exit(1)
-PY
-}
+# The windowed checks are tests/window/window-checks.sh's, for the Windows build.
+GAME=(wine "$WIN_GAME")
+host_path() { win "$1"; }
+SECOND_COPY_BOX=1
 
-# Whether the Accept button is on screen: the middle of its lower half is bright green (the lawn is dark green).
-accept_shown() {
-  import -window root -crop 1x1+640+530 -depth 8 txt:- 2>/dev/null \
-    | sed -n 's/.*(\([0-9]*\),\([0-9]*\),\([0-9]*\)).*/\1 \2 \3/p' \
-    | { read -r r g b && [ "$g" -gt 150 ] && [ "$r" -lt 140 ] && [ "$b" -lt 140 ]; }
-}
-
-# accept_once KIND N: a new game in the window; once the privacy window shows, one quick click on Accept (KIND click)
-# or one tap of Enter (KIND tap). Succeeds when the game saves the accepted policy within five seconds.
-accept_once() {
-  local kind="$1" n="$2" data="$WORK/$1-$2" game window deadline ok=1
-  wine "$WIN_GAME" --seconds 600 --data-dir "$(win "$data")" >"$WORK/$kind-$n.log" 2>&1 &
-  game=$!
-  # Wine makes and drops windows of its own while a program starts: the game's is looked for until it shows.
-  window=""
-  deadline=$((SECONDS + 120))
-  until [ -n "$window" ] && accept_shown; do
-    if [ "$SECONDS" -ge "$deadline" ] || ! kill -0 "$game" 2>/dev/null; then
-      echo "wine-check: $kind $n: the privacy window did not show" >&2
-      kill "$game" 2>/dev/null || true
-      wait "$game" 2>/dev/null || true
-      return 1
-    fi
-    [ -n "$window" ] || window="$(xdotool search --onlyvisible --name '^Stackworks$' 2>/dev/null | head -n 1 || true)"
-    sleep 0.2
-  done
-  # The window takes input from the frame after it has shown; a second leaves room for a slow frame.
-  sleep 1
-  if [ "$kind" = click ]; then
-    xdotool mousemove --window "$window" 640 515 click 1
-  else
-    xdotool windowfocus "$window" 2>/dev/null || true
-    xdotool key --window "$window" Return
-  fi
-  deadline=$((SECONDS + 5))
-  until stored_accepted "$data"; do
-    [ "$SECONDS" -lt "$deadline" ] || { ok=0; break; }
-    sleep 0.1
-  done
-  kill "$game" 2>/dev/null || true
-  wait "$game" 2>/dev/null || true
-  [ "$ok" = 1 ]
-}
-
-# The window's frame rate: 300 frames over the real time that a run of 360 frames takes longer than one of 60 (the
-# game's own clock would not tell: a frame counts for at most a tenth of a second).
-frame_rate() {
-  local n times=()
-  for n in 60 360; do
-    times+=("$EPOCHREALTIME")
-    timeout "$LIMIT" wine "$WIN_GAME" --frames "$n" --data-dir "$(win "$WORK/rate-$n")" >"$WORK/rate-$n.log" 2>&1 || true
-    times+=("$EPOCHREALTIME")
-  done
-  python3 -c 'import sys; t = [float(x) for x in sys.argv[1:]]; print(f"{300 / ((t[3] - t[2]) - (t[1] - t[0])):.0f}")' "${times[@]}" \
-    2>/dev/null || echo unknown
-}
-
-check_input() {
-  local kind runs accepted i
-  echo "wine-check: input: the window runs at $(frame_rate) frames a second${GALLIUM_DRIVER:+ ($GALLIUM_DRIVER)}"
-  for kind in click tap; do
-    runs="$CLICKS"
-    [ "$kind" = tap ] && runs="$TAPS"
-    accepted=0
-    for i in $(seq 1 "$runs"); do
-      if accept_once "$kind" "$i"; then
-        accepted=$((accepted + 1))
-      else
-        echo "wine-check: $kind $i did not accept" >&2
-      fi
-    done
-    if [ "$accepted" -eq "$runs" ]; then
-      pass "input: $accepted of $runs ${kind}s accepted the privacy policy"
-    else
-      fail "input: $accepted of $runs ${kind}s accepted the privacy policy"
-    fi
+check_input_rates() {
+  local rate
+  for rate in ${INPUT_FRAME_RATES:-own 20}; do
+    [ "$rate" = own ] && rate=""
+    check_input "$rate"
   done
 }
 
@@ -271,9 +197,10 @@ for part in $PARTS; do
   started=$SECONDS
   case "$part" in
     dump) check_dump ;;
-    input) check_input ;;
+    input) check_input_rates ;;
     held) check_held ;;
-    *) echo "wine-check: unknown part '$part' (dump, input, held)" >&2; exit 2 ;;
+    desktop) check_desktop ;;
+    *) echo "wine-check: unknown part '$part' (dump, input, held, desktop)" >&2; exit 2 ;;
   esac
   echo "wine-check: $part took $((SECONDS - started)) s"
 done

@@ -14,6 +14,10 @@ public sealed class CommandLineOptions
     public const double MinFrameTime = 0.0001;
     public const double MaxFrameTime = 1;
 
+    /// <summary>The range of a windowed frame rate, in frames a second.</summary>
+    public const int MinFrameRate = 1;
+    public const int MaxFrameRate = 1000;
+
     public bool Headless { get; private set; }
 
     public long? Frames { get; private set; }
@@ -22,6 +26,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The fixed frame time; none means the window's real frame time.</summary>
     public float? FrameTime { get; private set; }
+
+    /// <summary>The frames a second the window keeps to; none means the game's own rate.</summary>
+    public int? FrameRate { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -67,6 +74,9 @@ public sealed class CommandLineOptions
                 case "--dt":
                     options.FrameTime = ParseFrameTime(option, Value(args, ref i, option));
                     break;
+                case "--frame-rate":
+                    options.FrameRate = (int)ParseLong(option, Value(args, ref i, option), min: MinFrameRate, max: MaxFrameRate);
+                    break;
                 case "--data-dir":
                     options.DataDir = Value(args, ref i, option);
                     break;
@@ -100,6 +110,8 @@ public sealed class CommandLineOptions
 
         if (options.Headless && options.ScreenshotFile != null)
             throw new CommandLineException("option '--screenshot' needs a window and cannot be used with --headless");
+        if (options.Headless && options.FrameRate != null)
+            throw new CommandLineException("option '--frame-rate' needs a window and cannot be used with --headless");
         return options;
     }
 

@@ -35,15 +35,37 @@ internal sealed unsafe class GamepadInput : IDisposable
     /// <summary>The left stick, right and up positive, zero without a gamepad.</summary>
     public Vector2 Stick { get; private set; }
 
+    /// <summary>Takes a gamepad's event from the window's queue: a pad plugged in or out, or a button of the pad in use as its key.</summary>
+    public void Handle(in SDL_Event e, InputState input)
+    {
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                Added(e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                // A gamepad plugged out mid-press sends no release.
+                if (IsInUse(e.gdevice.which))
+                    ReleaseButtons(input);
+                Removed(e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                if (IsInUse(e.gbutton.which) && TryGetKey((SDL_GamepadButton)e.gbutton.button, out var key))
+                    input.SetKey(key, e.gbutton.down);
+                break;
+        }
+    }
+
     /// <summary>A gamepad was plugged in: it is used if none is.</summary>
-    public void Added(SDL_JoystickID id)
+    private void Added(SDL_JoystickID id)
     {
         if (_pad == null)
             _pad = SDL3.SDL_OpenGamepad(id);
     }
 
     /// <summary>A gamepad was plugged out: if it was the one in use, the next connected one takes over.</summary>
-    public void Removed(SDL_JoystickID id)
+    private void Removed(SDL_JoystickID id)
     {
         if (_pad == null || SDL3.SDL_GetGamepadID(_pad) != id)
             return;
@@ -77,10 +99,10 @@ internal sealed unsafe class GamepadInput : IDisposable
     }
 
     /// <summary>Whether a button event comes from the gamepad in use.</summary>
-    public bool IsInUse(SDL_JoystickID id) => _pad != null && SDL3.SDL_GetGamepadID(_pad) == id;
+    private bool IsInUse(SDL_JoystickID id) => _pad != null && SDL3.SDL_GetGamepadID(_pad) == id;
 
     /// <summary>The key a button is; false for a button the game does not read.</summary>
-    public static bool TryGetKey(SDL_GamepadButton button, out Key key)
+    private static bool TryGetKey(SDL_GamepadButton button, out Key key)
     {
         for (var i = 0; i < Buttons.Length; i++)
         {
@@ -93,6 +115,12 @@ internal sealed unsafe class GamepadInput : IDisposable
 
         key = default;
         return false;
+    }
+
+    private static void ReleaseButtons(InputState input)
+    {
+        foreach (var (key, _) in Buttons)
+            input.SetKey(key, false);
     }
 
     public void Dispose()

@@ -33,6 +33,7 @@ public sealed unsafe class SdlWindow : IHostWindow
     private readonly SDL_GLContextState* _context;
     private readonly SceneRenderer _renderer;
     private readonly bool _sizeGiven;
+    private readonly int? _frameRate;
     private readonly FramePacer _pacer = new();
     private readonly GamepadInput _gamepad = new();
     private bool _pointerHeld;
@@ -49,12 +50,13 @@ public sealed unsafe class SdlWindow : IHostWindow
     private bool _resized;
     private bool _sizeUnsaved;
 
-    private SdlWindow(SDL_Window* window, SDL_GLContextState* context, SceneRenderer renderer, bool sizeGiven)
+    private SdlWindow(SDL_Window* window, SDL_GLContextState* context, SceneRenderer renderer, bool sizeGiven, int? frameRate)
     {
         _window = window;
         _context = context;
         _renderer = renderer;
         _sizeGiven = sizeGiven;
+        _frameRate = frameRate;
     }
 
     public bool ShouldClose => _closeRequested;
@@ -69,10 +71,11 @@ public sealed unsafe class SdlWindow : IHostWindow
 
     /// <summary>
     /// Opens the window hidden (it shows on the first frame, at its remembered size) with an OpenGL 3.3 core
-    /// context. <paramref name="sizeGiven"/>: the size was asked for and wins over the remembered one.
+    /// context. <paramref name="sizeGiven"/>: the size was asked for and wins over the remembered one;
+    /// <paramref name="frameRate"/>: the frames a second to keep to instead of the game's own rate.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No display, no OpenGL 3.3, or no window.</exception>
-    public static SdlWindow Open(int width, int height, bool sizeGiven)
+    public static SdlWindow Open(int width, int height, bool sizeGiven, int? frameRate = null)
     {
         if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD))
             throw new WindowUnavailableException($"no display: {SDL3.SDL_GetError()}");
@@ -100,7 +103,7 @@ public sealed unsafe class SdlWindow : IHostWindow
             SDL3.SDL_GL_SetSwapInterval(0);
             SDL3.SDL_SetWindowMinimumSize(window, WindowPreferences.MinWidth, WindowPreferences.MinHeight);
             var gl = GL.GetApi(name => SDL3.SDL_GL_GetProcAddress(name));
-            return new SdlWindow(window, context, new SceneRenderer(gl, AppContext.BaseDirectory), sizeGiven);
+            return new SdlWindow(window, context, new SceneRenderer(gl, AppContext.BaseDirectory), sizeGiven, frameRate);
         }
         catch (InvalidOperationException e)
         {
@@ -114,7 +117,7 @@ public sealed unsafe class SdlWindow : IHostWindow
     {
         if (!_started)
             Start(engine);
-        var frameTime = _pacer.Wait(engine.TargetFrameRate > 0 ? engine.TargetFrameRate : DefaultFrameRate);
+        var frameTime = _pacer.Wait(_frameRate ?? (engine.TargetFrameRate > 0 ? engine.TargetFrameRate : DefaultFrameRate));
 
         _resized = false;
         // The input since the last frame happened on the window as it was, before a switch to or from full screen.
@@ -293,18 +296,8 @@ public sealed unsafe class SdlWindow : IHostWindow
                     _pointer = ToPixels(e.motion.x, e.motion.y, screenHeight);
                     input.SetPointer(_pointerHeld, _pointer);
                     break;
-                case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
-                    _gamepad.Added(e.gdevice.which);
-                    break;
-                case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
-                    if (_gamepad.IsInUse(e.gdevice.which))
-                        ReleaseButtons(input);
-                    _gamepad.Removed(e.gdevice.which);
-                    break;
-                case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
-                case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
-                    if (_gamepad.IsInUse(e.gbutton.which) && GamepadInput.TryGetKey((SDL_GamepadButton)e.gbutton.button, out var button))
-                        input.SetKey(button, e.gbutton.down);
+                default:
+                    _gamepad.Handle(e, input);
                     break;
             }
         }
@@ -379,12 +372,5 @@ public sealed unsafe class SdlWindow : IHostWindow
         if (!(density > 0f))
             density = 1f;
         return new Vector2(x * density, screenHeight - y * density);
-    }
-
-    // A gamepad plugged out mid-press sends no release.
-    private static void ReleaseButtons(InputState input)
-    {
-        foreach (var (key, _) in GamepadInput.Buttons)
-            input.SetKey(key, false);
     }
 }

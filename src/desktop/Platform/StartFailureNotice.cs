@@ -22,7 +22,7 @@ internal static unsafe class StartFailureNotice
             log?.Write(DateTime.Now, new LogLine(LogLevel.Error, line, null));
         }
 
-        if (OperatingSystem.IsWindows() && !WindowsConsole.Attached && !Console.IsErrorRedirected)
+        if (OperatingSystem.IsWindows() && !WindowsConsole.ErrorLeadsSomewhere)
             SDL3.SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, SdlWindow.Title, line, null);
     }
 }

@@ -10,7 +10,7 @@ internal static class WindowFactory
         var sizeGiven = options.WidthGiven || options.HeightGiven;
         try
         {
-            return SdlWindow.Open(options.Width, options.Height, sizeGiven);
+            return SdlWindow.Open(options.Width, options.Height, sizeGiven, options.FrameRate);
         }
         catch (WindowUnavailableException e)
         {

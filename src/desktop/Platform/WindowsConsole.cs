@@ -10,9 +10,17 @@ namespace Stackworks.Desktop.Platform;
 internal static partial class WindowsConsole
 {
     private const int ParentProcess = -1;
+    private const int StandardErrorHandle = -12;
+    private const uint FileTypeUnknown = 0;
 
     /// <summary>Whether the game writes to a console it was started from; false off Windows, and for a start from the desktop.</summary>
     public static bool Attached { get; private set; }
+
+    /// <summary>
+    /// Whether standard error leads somewhere (a console, a file, a pipe); false off Windows, and for a start from the
+    /// desktop, which hands a window program no standard handles at all (the runtime counts that as redirected).
+    /// </summary>
+    public static bool ErrorLeadsSomewhere { get; private set; }
 
     /// <summary>Call first thing in Main.</summary>
     public static void AttachToParent()
@@ -20,6 +28,8 @@ internal static partial class WindowsConsole
         if (!OperatingSystem.IsWindows())
             return;
         Attached = AttachConsole(ParentProcess);
+        var error = GetStdHandle(StandardErrorHandle);
+        ErrorLeadsSomewhere = Attached || (error != 0 && error != -1 && GetFileType(error) != FileTypeUnknown);
         if (Attached || Console.IsErrorRedirected || Console.IsOutputRedirected)
             Console.OutputEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
     }
@@ -27,4 +37,10 @@ internal static partial class WindowsConsole
     [LibraryImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool AttachConsole(int processId);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial nint GetStdHandle(int which);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial uint GetFileType(nint handle);
 }

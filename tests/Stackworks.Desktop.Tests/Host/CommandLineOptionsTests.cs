@@ -58,12 +58,30 @@ public class CommandLineOptionsTests
     [InlineData("--width 99999999", "--width")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot s.png", "--screenshot")]
+    [InlineData("--frame-rate 0", "--frame-rate")]
+    [InlineData("--frame-rate 20.5", "--frame-rate")]
+    [InlineData("--frame-rate 1001", "--frame-rate")]
+    [InlineData("--frame-rate", "--frame-rate")]
+    [InlineData("--headless --frame-rate 20", "--frame-rate")]
     public void Bad_options_name_the_option(string line, string option)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(line.Split(' ')));
 
         Assert.Contains($"'{option}'", error.Message);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Theory]
+    [InlineData("--frame-rate 20", 20)]
+    [InlineData("--frame-rate 1", 1)]
+    [InlineData("--frame-rate 1000", 1000)]
+    [InlineData("--width 800", null)]
+    public void A_windowed_run_keeps_to_the_frame_rate_asked_for(string line, int? frameRate)
+    {
+        var options = CommandLineOptions.Parse(line.Split(' '));
+
+        Assert.Equal(frameRate, options.FrameRate);
+        Assert.Null(options.EffectiveFrameTime);
     }
 
     [Theory]
