@@ -92,8 +92,9 @@ public class LabelReadabilityTests
                 var (label, rect, line, _) = placed[i];
                 var name = $"{place}: {label.Node.Parent?.Object.Name}/{label.Object.Name} \"{label.Text}\"";
                 shownCount++;
-                var pixels = line * LinePixelsPerUnit(label, camera);
-                if (pixels < minimum - Tolerance || rect.Height < minimum - Tolerance)
+                // What a reader sees of the text: its capitals and figures.
+                var pixels = line * LinePixelsPerUnit(label, camera) * WorldLabelLayout.CapitalShare;
+                if (pixels < minimum - Tolerance || rect.Height * WorldLabelLayout.CapitalShare < minimum - Tolerance)
                     faults.Add($"{name} is {pixels:0.0} px high");
                 if (WorldLabelLayout.Overlap(rect, body))
                     faults.Add($"{name} lies over the player");
@@ -112,8 +113,8 @@ public class LabelReadabilityTests
             foreach (var (name, line, rect) in CanvasTexts(game, camera))
             {
                 shownCount++;
-                if (line < minimum - Tolerance)
-                    faults.Add($"{place}: the world canvas text {name} is {line:0.0} px high");
+                if (line * WorldLabelLayout.CapitalShare < minimum - Tolerance)
+                    faults.Add($"{place}: the world canvas text {name} is {line * WorldLabelLayout.CapitalShare:0.0} px high");
                 if (WorldLabelLayout.Overlap(rect, body))
                     faults.Add($"{place}: the world canvas text {name} lies over the player");
             }
