@@ -1,10 +1,14 @@
+using System.Numerics;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.UI;
 
 namespace Stackworks.Game.UI;
 
-/// <summary>The label that rises over an upgraded building and shows the gain.</summary>
+/// <summary>
+/// The label that rises over an upgraded building and shows the gain. Its text is never smaller on the screen than
+/// the world's labels are allowed to be: in a small window its canvas grows about its middle until it is readable.
+/// </summary>
 public sealed class UpgradeFloatingInfoView : Component
 {
     internal UIImage? _icon;
@@ -16,8 +20,13 @@ public sealed class UpgradeFloatingInfoView : Component
     internal bool _isShowing;
     internal float _timer;
     internal SceneNode? _target;
+    private Vector3 _canvasScale;
 
-    public void Init() => Hide();
+    public void Init()
+    {
+        _canvasScale = _value!.Rect!.Canvas!.Node.LocalScale;
+        Hide();
+    }
 
     // One label for the whole game: a newer upgrade takes it over at once, from the start.
     public void Show(SceneNode target, Sprite? icon, Color color, string value)
@@ -49,6 +58,24 @@ public sealed class UpgradeFloatingInfoView : Component
         Node.Position = _target!.Position;
         var root = _animationRoot!;
         root.LocalPosition = root.LocalPosition with { Y = root.LocalPosition.Y + _speed * DeltaTime };
+        KeepReadable();
+    }
+
+    // The value's line as the camera sees it at the canvas's own scale, raised to the readable minimum.
+    private void KeepReadable()
+    {
+        var camera = Engine.MainCamera;
+        var canvas = _value!.Rect!.Canvas!;
+        canvas.Node.LocalScale = _canvasScale;
+        if (camera == null)
+            return;
+        var middle = _value.Rect.Rect.Center;
+        var bottom = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle, camera));
+        var top = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle + new Vector2(0f, _value.FontSize), camera));
+        var line = new Vector2(top.X - bottom.X, top.Y - bottom.Y).Length();
+        var minimum = WorldLabelLayout.MinLineHeight(camera.ScreenSize, Engine.InterfaceScale);
+        if (bottom.Z > camera.NearClip && line > 0f && line < minimum)
+            canvas.Node.LocalScale = _canvasScale * (minimum / line);
     }
 
     private void Hide()
