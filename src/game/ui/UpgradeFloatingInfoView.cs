@@ -24,7 +24,8 @@ public sealed class UpgradeFloatingInfoView : Component
 
     public void Init()
     {
-        _canvasScale = _value!.Rect!.Canvas!.Node.LocalScale;
+        if (_value?.Rect?.Canvas is { } canvas)
+            _canvasScale = canvas.Node.LocalScale;
         Hide();
     }
 
@@ -64,12 +65,13 @@ public sealed class UpgradeFloatingInfoView : Component
     // The value's line as the camera sees it at the canvas's own scale, raised to the readable minimum.
     private void KeepReadable()
     {
-        var camera = Engine.MainCamera;
-        var canvas = _value!.Rect!.Canvas!;
+        if (_value!.Rect is not { Canvas: { } canvas } rect)
+            return;
         canvas.Node.LocalScale = _canvasScale;
+        var camera = Engine.MainCamera;
         if (camera == null)
             return;
-        var middle = _value.Rect.Rect.Center;
+        var middle = rect.Rect.Center;
         var bottom = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle, camera));
         var top = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle + new Vector2(0f, _value.FontSize), camera));
         var line = new Vector2(top.X - bottom.X, top.Y - bottom.Y).Length();
