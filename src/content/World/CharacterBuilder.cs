@@ -24,6 +24,9 @@ internal static class CharacterBuilder
     // The character's body from the feet to the top of the head, with its arms.
     private static readonly Vector3 PlayerClearance = new(0.8f, 1.7f, 0.8f);
 
+    // The most an item on the back reaches out from its column: a log or a plank lies 0.9 across, a house kit 0.55 deep.
+    private static readonly Vector2 ItemReach = new(0.45f, 0.275f);
+
     public static PlayerCharacter Player(SceneObject parent, Vector3 position, float speed, VirtualJoystick joystick)
     {
         var root = Root(parent, "PlayerCharacter", position, speed, 0f);
@@ -34,10 +37,16 @@ internal static class CharacterBuilder
         var body = Dress(root, character, mover, PlayerShirt, columns: 3, speed);
         // The player starts facing the camera, so that the backpack's pile stands behind the character, not before it.
         body.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        // The player is always seen: pad counts and prices give way to the character rather than cover it.
+        // The player is always seen: pad counts, prices and the gain give way to the character and to the pile on
+        // its back rather than cover them.
         var clearance = root.AddComponent<LabelClearance>();
         clearance.Size = PlayerClearance;
         clearance.Offset = new Vector3(0f, PlayerClearance.Y / 2f, 0f);
+        var pile = root.AddComponent<BackpackClearance>();
+        pile._clearance = clearance;
+        pile._backpack = character._backpack;
+        pile._body = PlayerClearance;
+        pile._itemReach = ItemReach;
         return character;
     }
 
