@@ -24,9 +24,6 @@ internal static class CharacterBuilder
     // The character's body from the feet to the top of the head, with its arms.
     private static readonly Vector3 PlayerClearance = new(0.8f, 1.7f, 0.8f);
 
-    // The most an item on the back reaches out from its column: a log or a plank lies 0.9 across, a house kit 0.55 deep.
-    private static readonly Vector2 ItemReach = new(0.45f, 0.275f);
-
     public static PlayerCharacter Player(SceneObject parent, Vector3 position, float speed, VirtualJoystick joystick)
     {
         var root = Root(parent, "PlayerCharacter", position, speed, 0f);
@@ -46,7 +43,6 @@ internal static class CharacterBuilder
         pile._clearance = clearance;
         pile._backpack = character._backpack;
         pile._body = PlayerClearance;
-        pile._itemReach = ItemReach;
         return character;
     }
 

@@ -7,8 +7,9 @@ namespace Stackworks.Game.Characters;
 
 /// <summary>
 /// Keeps the character's label clearance over what its backpack shows as well as over its body: every frame the
-/// body's box is grown over each column's pile, as high as its items stack. An item still flying into a column
-/// counts where it is going, so that a stream of items taken from a storage does not sweep the labels away.
+/// body's box is grown over each column's pile, as high as its items stack and as wide as the widest of them
+/// reaches. An item still flying into a column counts where it is going, so that a stream of items taken from
+/// a storage does not sweep the labels away.
 /// </summary>
 public sealed class BackpackClearance : Component
 {
@@ -17,9 +18,6 @@ public sealed class BackpackClearance : Component
 
     // The body's box in world units, its feet on the clearance's node.
     internal Vector3 _body;
-
-    // How far an item reaches out from its column's axis, across the back (X) and away from it (Z), in the column's units.
-    internal Vector2 _itemReach;
 
     protected override void OnFrame()
     {
@@ -32,16 +30,21 @@ public sealed class BackpackClearance : Component
         {
             var items = columns[i]._stackedObjects;
             var height = 0f;
+            var reach = Vector2.Zero;
             for (var j = 0; j < items.Count; j++)
+            {
                 height += items[j].Height;
+                reach = Vector2.Max(reach, items[j].Reach);
+            }
+
             if (height <= 0f)
                 continue;
             var world = columns[i].Node.WorldMatrix;
-            foreach (var x in (ReadOnlySpan<float>)[-_itemReach.X, _itemReach.X])
+            foreach (var x in (ReadOnlySpan<float>)[-reach.X, reach.X])
             {
                 foreach (var y in (ReadOnlySpan<float>)[0f, height])
                 {
-                    foreach (var z in (ReadOnlySpan<float>)[-_itemReach.Y, _itemReach.Y])
+                    foreach (var z in (ReadOnlySpan<float>)[-reach.Y, reach.Y])
                     {
                         var corner = Vector3.Transform(new Vector3(x, y, z), world);
                         min = Vector3.Min(min, corner);
