@@ -8,7 +8,7 @@ namespace Stackworks.Game.UI;
 
 /// <summary>
 /// The label that rises over an upgraded building and shows the gain. It never covers the player's character:
-/// where it would (a bot it follows walks behind the player, or the pile on the player's back stands up into
+/// where it would (a bot it follows walks past the player, or the pile on the player's back stands up into
 /// it), it is lifted at once over the character's box and goes on rising from there.
 /// </summary>
 public sealed class UpgradeFloatingInfoView : Component
