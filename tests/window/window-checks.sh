@@ -187,7 +187,7 @@ expect_mode() {
 # window meanwhile), and not one file of the folder changed. A window program started as from the desktop on Windows
 # has no standard error to write to: it shows the line in a message box as well, which is closed with Enter.
 check_second_copy() {
-  local data="$WORK/second" first second window code before box
+  local data="$WORK/second" first second window code before box closed seen
   "${GAME[@]}" --seconds 3600 --data-dir "$(host_path "$data")" >"$WORK/first-copy.log" 2>&1 &
   first=$!
   window="$(wait_window "$first")" || { fail "desktop: the first copy showed no window"; stop_game "$first"; return; }
@@ -231,26 +231,29 @@ check_second_copy() {
     # As from the desktop: Wine's start hands the program no standard handles, as Explorer does.
     wine start /wait /unix "${GAME[1]}" --data-dir "$(host_path "$data")" --width 640 --height 480 </dev/null >/dev/null 2>&1 &
     second=$!
+    # The box is a window named Stackworks that is neither the first copy's nor the second's own (which shows the
+    # message first), seen twice in a row: Wine makes and drops windows of its own while a program starts, and a
+    # window may be gone between the search and the question of its size.
     box=""
+    closed=""
     deadline=$((SECONDS + LIMIT))
-    while [ -z "$box" ] && [ "$SECONDS" -lt "$deadline" ] && kill -0 "$second" 2>/dev/null; do
+    while [ "$SECONDS" -lt "$deadline" ] && kill -0 "$second" 2>/dev/null; do
       sleep 0.5
-      # Neither the first copy's window nor the second's own, which shows the message first.
-      box="$(xdotool search --onlyvisible --name '^Stackworks$' 2>/dev/null | while read -r id; do
-        [ "$(xdotool getwindowpid "$id" 2>/dev/null)" = "$first" ] \
-          || [ "$(xdotool getwindowgeometry "$id" | sed -n 's/ *Geometry: //p')" = 640x480 ] || echo "$id"
+      seen="$(xdotool search --onlyvisible --name '^Stackworks$' 2>/dev/null | while read -r id; do
+        size="$(xdotool getwindowgeometry "$id" 2>/dev/null | sed -n 's/ *Geometry: //p')"
+        [ -z "$size" ] || [ "$size" = 640x480 ] || [ "$(xdotool getwindowpid "$id" 2>/dev/null)" = "$first" ] || echo "$id"
       done | head -n 1 || true)"
-    done
-    if [ -n "$box" ]; then
-      xdotool key --window "$box" Return
-      wait_end "$second"; code="$END_CODE"
-      if [ "$code" = 4 ]; then
-        pass "desktop: started as from the desktop, the second copy showed a message box and, once closed, ended with exit code 4"
-      else
-        fail "desktop: started as from the desktop, the second copy ended with exit code $code after its message box"
+      if [ -n "$seen" ] && [ "$seen" = "$box" ]; then
+        xdotool key --window "$box" Return 2>/dev/null && closed=1
       fi
+      box="$seen"
+    done
+    wait_end "$second"
+    if [ -n "$closed" ] && [ "$END_CODE" = 4 ]; then
+      pass "desktop: started as from the desktop, the second copy showed a message box and, once closed, ended with exit code 4"
+    elif [ -n "$closed" ]; then
+      fail "desktop: started as from the desktop, the second copy ended with exit code $END_CODE after its message box"
     else
-      wait_end "$second"
       fail "desktop: started as from the desktop, the second copy showed no message box (it ended with exit code $END_CODE)"
     fi
   fi
