@@ -79,6 +79,9 @@ for world in new full; do
 done
 fi
 
+echo "== allocation: the full-production world's frames, posed as drawn, headless (seeded, fixed frame time)"
+dotnet "$BENCH" --check-allocation 3600 || echo "   FAIL: a frame allocates"
+
 echo "== the window in full production against bare frames (clear and present), one run each"
 echo "   ($WARM_UP_SECONDS s warm-up with the production driver, then $MEASURED_SECONDS s measured; CPU time of all threads)"
 for threads in all 4; do

@@ -11,21 +11,23 @@ using Stackworks.Game.UI;
 namespace Stackworks.Content.World;
 
 /// <summary>
-/// The goal panel at the bottom centre of the game screen: the next area and what opens it over a bar of how near
-/// it is, and below them the areas open and the purchases made. At the bottom it keeps clear of the backpack's
-/// badge, the key hint and the settings button along the top.
+/// The goal panel at the top of the game screen: the next area and what opens it over a bar of how near it is, and
+/// below them the areas open and the purchases made. It stands between the backpack's badge and the settings button
+/// (or under them where they leave no room), where the key hint stands until the player first walks; it shows once the
+/// hint has gone.
 /// </summary>
 internal static class GoalPanelBuilder
 {
     private const float BarWidth = 580f;
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Color Face = new(1f, 1f, 1f, 0.88f);
     private static readonly Color BarBack = new(0.82f, 0.84f, 0.88f);
 
-    public static GoalView Build(SceneObject gameScreen, SpriteLibrary sprites, AreasUnlockingLogic unlocking,
+    public static GoalView Build(SceneObject gameScreen, SpriteLibrary sprites, KeyHint keyHint, AreasUnlockingLogic unlocking,
         SceneObject[] areas, IReadOnlyList<string> areaNames, IReadOnlyList<(Building Building, string Title)> buildings)
     {
-        var panel = UIKit.Pinned(gameScreen, "GoalPanel", BottomCentre, new Vector2(640f, 86f), new Vector2(0f, 14f));
+        var place = UIKit.Pinned(gameScreen, "Goal", TopCentre, new Vector2(640f, 86f), new Vector2(0f, -TopOfScreen.Top));
+        var panel = UIKit.Filling(place.Object, "GoalPanel");
         // A panel: the world's labels keep clear of it.
         UIKit.Image(panel, sprites.Panel, Face, blocksPointer: true);
 
@@ -36,7 +38,7 @@ internal static class GoalPanelBuilder
         UIKit.Image(fill, sprites.White, Palette.PadOutput);
         var progress = UIKit.Pinned(panel.Object, "GoalProgress", new Vector2(0.5f, 0f), new Vector2(620f, 26f), new Vector2(0f, 6f));
 
-        var view = panel.Object.AddComponent<GoalView>();
+        var view = place.Object.AddComponent<GoalView>();
         view._unlocking = unlocking;
         view._areas = areas;
         view._areaTitles = areaNames.Select(n => buildings.FirstOrDefault(b => b.Building.Object.Name == n).Title ?? Title(n)).ToArray();
@@ -46,6 +48,11 @@ internal static class GoalPanelBuilder
         view._progressText = UIKit.Label(progress, string.Empty, 18f, UIKit.SoftInk);
         view._barFill = fill;
         view._barWidth = BarWidth;
+        view._rect = place;
+        view._panel = panel.Object;
+        view._leftNeighbour = keyHint._leftNeighbour;
+        view._rightNeighbour = keyHint._rightNeighbour;
+        view._keyHint = keyHint._rect;
         return view;
     }
 

@@ -45,11 +45,11 @@ internal sealed class SlotBuilder
         view._consumeCostEffect = PayZone(slot, 2.6f);
         // A square, unlike every other pad: here a building is bought.
         SceneKit.SquarePad(slot, "Pad", Palette.PadBuild, 2.4f, 0f);
-        var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.3f));
+        var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.15f));
         icon.Node.LocalScale = new Vector3(1.6f);
         view._buildingIconView = icon;
         // Low and in front, so that the amounts stand well below the name of the building behind.
-        view._costItemsView = CostRow(slot, new Vector3(0f, 1.2f, -0.3f));
+        view._costItemsView = CostRow(slot, new Vector3(0f, 1.3f, -0.15f));
         return builder;
     }
 
@@ -94,11 +94,14 @@ internal sealed class SlotBuilder
         icon.Tint = iconColor;
         icon.Size = new Vector2(0.6f, 0.6f);
         view._iconRenderer = icon;
-        view._currentParameterValueLabel = SceneKit.Label(slot, "Value", "", 0.45f, Palette.Text, new Vector3(0.2f, 0.9f, -0.3f));
+        // The value starts just right of its icon and grows away from it when raised to the readable size.
+        var value = SceneKit.Label(slot, "Value", "", 0.45f, Palette.Text, new Vector3(-0.15f, 0.9f, -0.3f));
+        value.Alignment = TextAlignment.Left;
+        view._currentParameterValueLabel = value;
 
         var upgrade = SceneKit.Child(slot, "UpgradeContent");
         view._upgradeContent = upgrade;
-        view._deltaParameterValueLabel = SceneKit.Label(upgrade, "Delta", "", 0.38f, Palette.Gain, new Vector3(0.5f, 0.35f, -0.9f));
+        view._deltaParameterValueLabel = SceneKit.Label(upgrade, "Delta", "", 0.38f, Palette.Gain, new Vector3(0.55f, 0.35f, -0.9f));
         view._costItemsView = CostRow(upgrade, new Vector3(0f, 1.1f, 0.5f));
 
         var max = SceneKit.Child(slot, "MaxContent");
@@ -131,7 +134,10 @@ internal sealed class SlotBuilder
             var model = SceneKit.Add<SimpleObjectView>(cell.Object, "Model", new Vector3(0f, 0f, 0f));
             model.Node.LocalScale = new Vector3(0.7f);
             cell._objectView = model;
-            cell._remainingCost = SceneKit.Label(cell.Object, "Amount", "", 0.36f, Palette.Text, new Vector3(0f, 0.55f, 0f));
+            // Over its item, and growing up from there when raised to the readable size, so that it never covers it.
+            var amount = SceneKit.Label(cell.Object, "Amount", "", 0.36f, Palette.Text, new Vector3(0f, 0.65f, 0.2f));
+            amount.GrowsUpward = true;
+            cell._remainingCost = amount;
             cells[i] = cell;
         }
 

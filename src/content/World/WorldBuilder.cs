@@ -145,7 +145,7 @@ public sealed class WorldBuilder
         game._uiSystem = ui;
         QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
         ui.GameScreen._keyHint!._leftNeighbour = BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
-        ui.GameScreen._goal = GoalPanelBuilder.Build(ui.GameScreen.Object, _sprites, unlocking, areaObjects,
+        ui.GameScreen._goal = GoalPanelBuilder.Build(ui.GameScreen.Object, _sprites, ui.GameScreen._keyHint, unlocking, areaObjects,
             _balance.Areas.Select(a => a.Name).ToList(), _balance.Buildings.Select(b => (_buildings[b.Name], b.Title)).ToList());
         ContentCheck.Run(_buildings, _kinds.Items);
     }

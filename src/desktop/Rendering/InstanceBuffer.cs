@@ -4,7 +4,7 @@ using Silk.NET.OpenGL;
 namespace Stackworks.Desktop.Rendering;
 
 /// <summary>
-/// The per-instance transforms of one batch on the GPU with the vertex array that reads them beside its mesh,
+/// The per-instance transforms and colours of one batch on the GPU with the vertex array that reads them beside its mesh,
 /// both kept from frame to frame and rewritten in place; the buffer grows (to twice its size) only when a frame
 /// has more instances than it holds. Made on the first draw.
 /// </summary>
@@ -19,8 +19,8 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     private GpuMesh? _mesh;
     private int _capacity;
 
-    /// <summary>Draws <paramref name="count"/> copies of the mesh, each placed by its transform (the engine's matrices, row vectors).</summary>
-    public void Draw(GpuState gpu, GpuMesh mesh, Matrix4x4[] transforms, int count)
+    /// <summary>Draws <paramref name="count"/> copies of the mesh, each placed by its transform and in its colour.</summary>
+    public void Draw(GpuState gpu, GpuMesh mesh, MeshInstance[] instances, int count)
     {
         var gl = gpu.Gl;
         if (_buffer == 0)
@@ -36,12 +36,11 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         if (count > _capacity)
         {
             _capacity = Math.Max(MinCapacity, Math.Max(count, _capacity * 2));
-            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(_capacity * sizeof(Matrix4x4)), null, BufferUsageARB.DynamicDraw);
+            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(_capacity * sizeof(MeshInstance)), null, BufferUsageARB.DynamicDraw);
         }
 
-        // The engine's row-vector matrix laid out row by row is the column-major matrix the shader applies.
-        fixed (Matrix4x4* data = transforms)
-            gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(count * sizeof(Matrix4x4)), data);
+        fixed (MeshInstance* data = instances)
+            gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(count * sizeof(MeshInstance)), data);
         gpu.BindVertexArray(_vertexArray);
         gl.DrawElementsInstanced(PrimitiveType.Triangles, (uint)mesh.IndexCount, DrawElementsType.UnsignedShort, null, (uint)count);
         gpu.CountDraw();
@@ -70,12 +69,17 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         gpu.BindVertexArray(_vertexArray);
         mesh.AttachTo();
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, _buffer);
+        var stride = (uint)sizeof(MeshInstance);
         for (uint column = 0; column < 4; column++)
         {
             var slot = MeshAttributes.Instance + column;
             gl.EnableVertexAttribArray(slot);
-            gl.VertexAttribPointer(slot, 4, VertexAttribPointerType.Float, false, (uint)sizeof(Matrix4x4), (void*)(column * sizeof(Vector4)));
+            gl.VertexAttribPointer(slot, 4, VertexAttribPointerType.Float, false, stride, (void*)(column * sizeof(Vector4)));
             gl.VertexAttribDivisor(slot, 1);
         }
+
+        gl.EnableVertexAttribArray(MeshAttributes.InstanceColor);
+        gl.VertexAttribPointer(MeshAttributes.InstanceColor, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)sizeof(Matrix4x4));
+        gl.VertexAttribDivisor(MeshAttributes.InstanceColor, 1);
     }
 }

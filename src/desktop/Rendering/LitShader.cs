@@ -43,13 +43,8 @@ internal sealed class LitShader : IDisposable
         program.Set(_single.UvTiling, uvTiling);
     }
 
-    /// <summary>Readies an instanced program for copies in one colour; <paramref name="flat"/> for flat-faced meshes.</summary>
-    public void UseInstanced(Color color, bool flat)
-    {
-        var locations = flat ? _instancedFlat : _instanced;
-        _gpu.UseProgram(locations.Program.Id);
-        locations.Program.Set(locations.Color, ToVector(color));
-    }
+    /// <summary>Readies an instanced program, whose copies bring their own colours; <paramref name="flat"/> for flat-faced meshes.</summary>
+    public void UseInstanced(bool flat) => _gpu.UseProgram((flat ? _instancedFlat : _instanced).Program.Id);
 
     public void Dispose()
     {

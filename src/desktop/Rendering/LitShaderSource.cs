@@ -4,7 +4,7 @@ namespace Stackworks.Desktop.Rendering;
 /// Our lighting: one directional light with a soft sky-and-ground ambient, over the material colour times
 /// its texture. The light is worked out per vertex and carried across each face: the faces are flat or finely
 /// divided, so it looks the same as per pixel. Repeated (plain-coloured) meshes are drawn as instances, each
-/// placed by its own transform.
+/// placed by its own transform and in its own colour.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -48,19 +48,22 @@ internal static class LitShaderSource
         }
         """;
 
-    // Each instance's model matrix comes in as an attribute. Instances are plain-coloured: no texture coordinates.
+    // Each instance's model matrix and colour come in as attributes. Instances are plain-coloured: no texture coordinates.
     public const string VertexInstanced = """
         #version 330 core
         uniform mat4 mvp;
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
+        in vec4 instanceColor;
+        flat out vec4 fragColor;
         out vec3 fragLight;
 
         """ + Lighting + """
 
         void main()
         {
+            fragColor = instanceColor;
             fragLight = shade(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
@@ -83,15 +86,15 @@ internal static class LitShaderSource
         }
         """;
 
-    // The plain colour without a texture read, for instances, which never have a texture.
+    // The instance's plain colour without a texture read, for instances, which never have a texture.
     public const string FragmentPlain = """
         #version 330 core
+        flat in vec4 fragColor;
         in vec3 fragLight;
-        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(colDiffuse.rgb * fragLight, colDiffuse.a);
+            finalColor = vec4(fragColor.rgb * fragLight, fragColor.a);
         }
         """;
 

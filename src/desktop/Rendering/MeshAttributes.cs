@@ -13,4 +13,7 @@ internal static class MeshAttributes
 
     /// <summary>Which of two textures a quad's vertex reads.</summary>
     public const uint TextureUnit = 8;
+
+    /// <summary>An instance's colour.</summary>
+    public const uint InstanceColor = 9;
 }

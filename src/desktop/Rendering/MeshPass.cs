@@ -5,11 +5,12 @@ using EngineCamera = Stackworks.Engine.Cameras.Camera;
 namespace Stackworks.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh displays with the lighting shader: plain opaque meshes grouped by shape, level of detail
-/// and colour into instanced draws (stacked items are many equal boxes), textured ones one by one, translucent
-/// ones last and back to front. Meshes wholly off screen are left out. Opaque meshes go without blending and
-/// nearest first (by their far side, so a wide floor comes after what stands on it): the depth test then skips
-/// shading the pixels they hide. Round meshes small on screen are drawn with fewer segments (<see cref="MeshDetail"/>).
+/// Draws the mesh displays with the lighting shader: plain opaque meshes grouped by shape and level of detail
+/// into instanced draws, each copy in its own colour (stacked items are many equal boxes), textured ones one
+/// by one, translucent ones last and back to front. Meshes wholly off screen are left out. Opaque meshes go
+/// without blending and nearest first (by their far side, so a wide floor comes after what stands on it): the
+/// depth test then skips shading the pixels they hide. Within a batch the copies go nearest first; the batches
+/// and single meshes go by their furthest far side, so the batch that holds the floor comes after the others. Round meshes small on screen are drawn with fewer segments (<see cref="MeshDetail"/>).
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -89,7 +90,7 @@ internal sealed class MeshPass : IDisposable
             var batch = used[i];
             batch.SortFrontToBack();
             _opaque[_singleCount + i] = new Opaque(batch, -1);
-            _opaqueDepth[_singleCount + i] = batch.Depths[0];
+            _opaqueDepth[_singleCount + i] = batch.Depths[batch.Count - 1];
         }
 
         Array.Sort(_opaqueDepth, _opaque, 0, count);
@@ -98,8 +99,8 @@ internal sealed class MeshPass : IDisposable
             ref var item = ref _opaque[i];
             if (item.Batch is { } batch)
             {
-                shader.UseInstanced(batch.Color, flat: !MeshBuilder.IsRound(batch.Part));
-                batch.Buffer.Draw(_gpu, _meshes[(int)batch.Part][batch.Level], batch.Transforms, batch.Count);
+                shader.UseInstanced(flat: !MeshBuilder.IsRound(batch.Part));
+                batch.Buffer.Draw(_gpu, _meshes[(int)batch.Part][batch.Level], batch.Instances, batch.Count);
             }
             else
             {
@@ -183,7 +184,7 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
-        _batches.Add(part, level, display.Color, world, depth + radius);
+        _batches.Add(part, level, DrawColor.Pack(display.Color), world, depth + radius);
     }
 
     private void DrawSingle(in Placed item, LitShader shader, TextureCache textures)

@@ -31,6 +31,7 @@ internal sealed class ShaderProgram : IDisposable
         gl.BindAttribLocation(id, MeshAttributes.Color, "vertexColor");
         gl.BindAttribLocation(id, MeshAttributes.Instance, "instanceTransform");
         gl.BindAttribLocation(id, MeshAttributes.TextureUnit, "vertexTextureUnit");
+        gl.BindAttribLocation(id, MeshAttributes.InstanceColor, "instanceColor");
         gl.LinkProgram(id);
         gl.DetachShader(id, vertexShader);
         gl.DetachShader(id, fragmentShader);

@@ -6,8 +6,7 @@ namespace Stackworks.Desktop.Rendering;
 /// <summary>
 /// Draws the blob shadows as soft discs on the ground, after the opaque meshes: one instanced draw for all of
 /// them, blended and without writing depth, so that shadows overlap softly and hide nothing. Each shadow's
-/// darkness rides in its transform's spare corner, which the shader reads and clears. The instance buffer is
-/// kept from frame to frame.
+/// darkness is its instance colour's alpha. The instance buffer is kept from frame to frame.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -19,7 +18,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly ShaderProgram _program;
     private readonly int _viewProjection;
     private readonly InstanceBuffer _buffer = new();
-    private Matrix4x4[] _transforms = new Matrix4x4[16];
+    private MeshInstance[] _instances = new MeshInstance[16];
 
     public ShadowPass(GpuState gpu)
     {
@@ -47,12 +46,9 @@ internal sealed class ShadowPass : IDisposable
             var darkness = Darkness(shadow.CurrentOpacity);
             if (darkness <= 0f)
                 continue;
-            if (count == _transforms.Length)
-                Array.Resize(ref _transforms, count * 2);
-            // A placement on the ground keeps its fourth column (0, 0, 0, 1); the first row's end carries the darkness.
-            var transform = shadow.GetGroundMatrix();
-            transform.M14 = darkness;
-            _transforms[count++] = transform;
+            if (count == _instances.Length)
+                Array.Resize(ref _instances, count * 2);
+            _instances[count++] = new MeshInstance(shadow.GetGroundMatrix(), DrawColor.Pack(0, 0, 0, (byte)MathF.Round(darkness * 255f)));
         }
 
         if (count == 0)
@@ -64,7 +60,7 @@ internal sealed class ShadowPass : IDisposable
         _gpu.UseProgram(_program.Id);
         _program.Set(_viewProjection, viewProjection);
         _gpu.BindTexture(textures.Get(textures.Library.SoftDisc));
-        _buffer.Draw(_gpu, _plane, _transforms, count);
+        _buffer.Draw(_gpu, _plane, _instances, count);
     }
 
     public void Dispose()

@@ -2,7 +2,7 @@ namespace Stackworks.Desktop.Rendering;
 
 /// <summary>
 /// The blob shadows' instanced shader: the soft disc's texture in black at each shadow's darkness, unlit. The
-/// darkness comes in the transform's spare corner (the first column's last entry), cleared before placing.
+/// darkness comes as the instance colour's alpha.
 /// </summary>
 internal static class ShadowShaderSource
 {
@@ -12,22 +12,21 @@ internal static class ShadowShaderSource
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
+        in vec4 instanceColor;
         out vec2 fragTexCoord;
-        out float fragDarkness;
+        flat out float fragDarkness;
         void main()
         {
-            mat4 place = instanceTransform;
-            fragDarkness = place[0][3];
-            place[0][3] = 0.0;
+            fragDarkness = instanceColor.a;
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * (place * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
     public const string Fragment = """
         #version 330 core
         in vec2 fragTexCoord;
-        in float fragDarkness;
+        flat in float fragDarkness;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()

@@ -10,7 +10,8 @@ namespace Stackworks.Desktop.Rendering;
 /// <summary>
 /// What the world shows besides meshes: sprites and world canvases, hidden behind what stands in front of them,
 /// and text labels, drawn over everything so that counts and gains stay readable: never smaller than the
-/// window's readable minimum, and only where they are whole in the window and clear of the screen's panels.
+/// window's readable minimum, only where they are whole in the window and clear of the screen's panels, and
+/// thinned out where they would meet.
 /// </summary>
 internal sealed class WorldOverlayPass
 {
@@ -20,6 +21,7 @@ internal sealed class WorldOverlayPass
     private readonly FontText _font;
     private readonly CanvasPainter _painter;
     private readonly WorldLabelLayout _layout = new();
+    private readonly Func<string, float> _widthInLines;
     private SpriteDisplay?[] _sprites = new SpriteDisplay?[16];
     private float[] _spriteKeys = new float[16];
 
@@ -30,6 +32,7 @@ internal sealed class WorldOverlayPass
         _textures = textures;
         _font = font;
         _painter = painter;
+        _widthInLines = font.WidthInLines;
     }
 
     /// <summary>Sprites back to front, then world canvases in their order, hidden behind the meshes in front; neither writes depth, so see-through edges blend.</summary>
@@ -52,27 +55,17 @@ internal sealed class WorldOverlayPass
         _quads.Flush();
     }
 
-    /// <summary>Labels in the world (those without a UI rectangle), centred on their nodes, over everything drawn so far; after <see cref="DrawPictures"/>, in its space.</summary>
+    /// <summary>Labels in the world (those without a UI rectangle), as the layout places them, over everything drawn so far; after <see cref="DrawPictures"/>, in its space.</summary>
     public void DrawLabels(DisplayRegistry displays, EngineCamera camera)
     {
         _gpu.SetDepthTest(false);
-        _layout.CollectPanels(displays);
-        var labels = displays.Labels;
-        for (var i = 0; i < labels.Count; i++)
+        _layout.Arrange(displays, camera, _widthInLines);
+        var placed = _layout.Placed;
+        for (var i = 0; i < placed.Count; i++)
         {
-            var label = labels[i];
-            if (label.Text.Length == 0 || label.Color.A <= 0f || label.Rect != null || !InFront(label.Node, camera))
-                continue;
-            if (label.Billboard)
-            {
-                var shown = WorldLabelLayout.TryGetRect(label, camera, _font.WidthInLines(label.Text), out var rect);
-                if (!shown || !_layout.IsShown(rect, camera.ScreenSize))
-                    continue;
-            }
-
-            var size = label.FontSize * WorldLabelLayout.ReadableScale(label, camera);
+            var label = placed[i].Label;
             var frame = FrameOf(label.Node, label.Billboard, camera);
-            _font.DrawWithHalo(frame, label.Text, size, label.Alignment, Vector2.Zero, DrawColor.Pack(label.Color), DrawColor.Pack(Halo(label.Color)));
+            _font.DrawWithHalo(frame, label.Text, placed[i].LineHeight, label.Alignment, placed[i].Anchor, DrawColor.Pack(label.Color), DrawColor.Pack(Halo(label.Color)));
         }
 
         _quads.Flush();
@@ -133,7 +126,4 @@ internal sealed class WorldOverlayPass
         var halo = lightness < 0.6f ? EngineColor.White : new EngineColor(0.1f, 0.1f, 0.12f);
         return halo.WithAlpha(text.A);
     }
-
-    private static bool InFront(SceneNode node, EngineCamera camera) =>
-        Vector3.Dot(node.Position - camera.Node.Position, camera.Node.Forward) > camera.NearClip;
 }

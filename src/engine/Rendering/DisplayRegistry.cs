@@ -43,6 +43,12 @@ public sealed class DisplayRegistry
     public IReadOnlyList<LabelClearance> Clearances => _clearances;
 
     /// <summary>
+    /// The place in the world whose labels are kept first where not every label fits on the screen (the place
+    /// the game leads the player to), or none.
+    /// </summary>
+    public Vector3? LabelFocus { get; set; }
+
+    /// <summary>
     /// Whether anything draws these displays. Headless nothing does: what only moves parts for the eye (limbs,
     /// swinging tools, smoke) may then skip that work, while everything it does for the game goes on.
     /// </summary>

@@ -33,6 +33,12 @@ public sealed class TextLabel : Component
 
     public TextAlignment Alignment { get; set; }
 
+    /// <summary>
+    /// In the world, where the label is raised to the window's readable size: it keeps its bottom edge and grows
+    /// upwards (a number over the icon it counts), rather than growing about its middle.
+    /// </summary>
+    public bool GrowsUpward { get; set; }
+
     /// <summary>In the world: faces the camera; otherwise reads in the node's XY plane from its -Z side.</summary>
     public bool Billboard { get; set; } = true;
 

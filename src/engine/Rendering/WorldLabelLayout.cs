@@ -20,10 +20,24 @@ public sealed class WorldLabelLayout
     /// <summary>Nor smaller than this share of the window's shorter side (12 pixels at 720), times the interface size.</summary>
     public const float MinLineShare = 12f / 720f;
 
+    /// <summary>Labels this near the focus, along the ground in world units, belong to it.</summary>
+    public const float FocusRadius = 1.6f;
+
+    // Sorts the focus's labels before every other.
+    private const float FocusFirst = -1e6f;
+
+    private static readonly Comparison<Candidate> ByPriority = (a, b) =>
+        a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : a.Order.CompareTo(b.Order);
+
     private readonly List<Bounds2D> _panels = new();
+    private readonly List<Candidate> _candidates = new();
+    private readonly List<PlacedLabel> _placed = new();
 
     /// <summary>The screen rectangles of the panels and clearances found by the last <see cref="CollectPanels"/>.</summary>
     public IReadOnlyList<Bounds2D> Panels => _panels;
+
+    /// <summary>The labels the last <see cref="Arrange"/> shows, in the order they were kept.</summary>
+    public IReadOnlyList<PlacedLabel> Placed => _placed;
 
     public static float MinLineHeight(Vector2 screen, float interfaceScale = 1f) =>
         MathF.Max(MinLinePixels, MathF.Min(screen.X, screen.Y) * MinLineShare * interfaceScale);
@@ -40,20 +54,56 @@ public sealed class WorldLabelLayout
     }
 
     /// <summary>
-    /// The screen rectangle (pixels from the bottom-left) of a billboard label whose longest line is
-    /// <paramref name="widthInLines"/> line heights wide, drawn centred on its node at its readable size.
-    /// False when the label is behind the camera.
+    /// Finds the panels, then the world labels shown in the camera's view (those without a UI rectangle), and
+    /// keeps of them, by priority, those that meet no label kept before: <see cref="Placed"/>.
+    /// <paramref name="widthInLines"/> measures a text's longest line in line heights.
+    /// </summary>
+    public void Arrange(DisplayRegistry displays, Camera camera, Func<string, float> widthInLines)
+    {
+        CollectPanels(displays);
+        _candidates.Clear();
+        _placed.Clear();
+        var labels = displays.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (label.Text.Length == 0 || label.Color.A <= 0f || label.Rect != null)
+                continue;
+            if (TryGetRect(label, camera, widthInLines(label.Text), out var rect) && IsShown(rect, camera.ScreenSize))
+                _candidates.Add(new Candidate(label, rect, Priority(label.Node.Position, displays), i));
+        }
+
+        _candidates.Sort(ByPriority);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var candidate = _candidates[i];
+            if (MeetsPlaced(candidate.Rect))
+                continue;
+            var label = candidate.Label;
+            var line = label.FontSize * ReadableScale(label, camera);
+            var lift = label.GrowsUpward ? (line - label.FontSize) * Lines(label.Text) / 2f : 0f;
+            _placed.Add(new PlacedLabel(label, candidate.Rect, line, new Vector2(0f, lift)));
+        }
+    }
+
+    /// <summary>
+    /// The screen rectangle (pixels from the bottom-left) of a world label whose longest line is
+    /// <paramref name="widthInLines"/> line heights wide, drawn on its node at its readable size: centred on it,
+    /// or, for a label that grows upward, with its bottom edge where it would be at its own size. False when the
+    /// label is behind the camera.
     /// </summary>
     public static bool TryGetRect(TextLabel label, Camera camera, float widthInLines, out Bounds2D rect)
     {
         rect = default;
         var centre = camera.WorldToScreenPoint(label.Node.Position);
-        var pixels = LinePixels(label, camera);
-        if (centre.Z <= camera.NearClip || pixels <= 0f)
+        var own = LinePixels(label, camera);
+        if (centre.Z <= camera.NearClip || own <= 0f)
             return false;
-        pixels = MathF.Max(pixels, MinLineHeight(camera.ScreenSize, InterfaceScale(label)));
-        var half = new Vector2(widthInLines * pixels, Lines(label.Text) * pixels) / 2f;
-        var middle = new Vector2(centre.X, centre.Y);
+        var pixels = MathF.Max(own, MinLineHeight(camera.ScreenSize, InterfaceScale(label)));
+        var lines = Lines(label.Text);
+        var half = new Vector2(widthInLines * pixels, lines * pixels) / 2f;
+        var lift = label.GrowsUpward ? (pixels - own) * lines / 2f : 0f;
+        var middle = new Vector2(centre.X, centre.Y + lift);
         var offset = label.Alignment switch
         {
             TextAlignment.Left => new Vector2(half.X, 0f),
@@ -99,6 +149,36 @@ public sealed class WorldLabelLayout
             if (camera != null && clearances[i].TryGetScreenRect(camera, out var rect))
                 _panels.Add(rect);
         }
+    }
+
+    // The smaller, the earlier the label is kept: within the focus's radius by the distance to it, ahead of every
+    // other; the others by the distance to the nearest clearance (the player).
+    private static float Priority(Vector3 position, DisplayRegistry displays)
+    {
+        if (displays.LabelFocus is { } focus && GroundDistance(position, focus) <= FocusRadius)
+            return FocusFirst + GroundDistance(position, focus);
+        var nearest = 0f;
+        var clearances = displays.Clearances;
+        for (var i = 0; i < clearances.Count; i++)
+        {
+            var distance = GroundDistance(position, clearances[i].Node.Position);
+            nearest = i == 0 ? distance : MathF.Min(nearest, distance);
+        }
+
+        return nearest;
+    }
+
+    private static float GroundDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private bool MeetsPlaced(Bounds2D rect)
+    {
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            if (Overlap(rect, _placed[i].Rect))
+                return true;
+        }
+
+        return false;
     }
 
     public static bool Overlap(Bounds2D a, Bounds2D b) =>
@@ -148,4 +228,6 @@ public sealed class WorldLabelLayout
 
         return lines;
     }
+
+    private readonly record struct Candidate(TextLabel Label, Bounds2D Rect, float Priority, int Order);
 }

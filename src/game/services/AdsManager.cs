@@ -52,10 +52,11 @@ public sealed class AdsManager : Component
 
     private void _rewardedAd_OnUserEarnedReward(object? sender, EventArgs args) { }
 
+    // One routine for as long as it runs, waiting again and again: a new one each round would allocate.
     private IEnumerator RepeatRoutine()
     {
-        yield return _repeatWait;
-        StartRoutine(RepeatRoutine());
+        while (true)
+            yield return _repeatWait;
     }
 
     // No advertising depends on the keys, so a missing or damaged file is reported, the keys stay as they

@@ -12,7 +12,9 @@ namespace Stackworks.Game.UI;
 /// <summary>
 /// The goal on the game screen: the next area and what opens it, with a bar of how near that is (the levels the
 /// nearest of its rules asks for, each level's payment counted as it goes), and the whole world's progress (areas
-/// open, purchases made). When an area opens or the last purchase is made it says so for a moment.
+/// open, purchases made). When an area opens or the last purchase is made it says so for a moment. It stands at the
+/// top of the screen in the key hint's place, and shows once the hint has gone: at the bottom it would lie on the
+/// labels of the slots just in front of the player, and under the hint on the first view's marker.
 /// </summary>
 public sealed class GoalView : Component
 {
@@ -27,11 +29,20 @@ public sealed class GoalView : Component
     internal TextLabel? _progressText;
     internal UIRect? _barFill;
     internal float _barWidth = 1f;
+    internal UIRect? _rect;
+    internal UIRect? _leftNeighbour;
+    internal UIRect? _rightNeighbour;
+    internal UIRect? _keyHint;
+    internal SceneObject? _panel;
 
     private int _openAreas = -1;
     private int _signature;
     private bool _complete;
     private float _momentLeft;
+    // What the texts were last written from: a payment changes the bar, and a text only when it says something new
+    // (what is left of a rule changes only with a purchase).
+    private (int Area, int Rule, int Purchases) _goalFrom = (-1, -1, -1);
+    private (int Open, int Made, int Count) _countsWritten = (-1, -1, -1);
 
     public int AreasOpen { get; private set; }
 
@@ -80,8 +91,25 @@ public sealed class GoalView : Component
         if (!changed)
             return;
         _goalText!.Text = Moment ?? Goal;
-        _progressText!.Text = string.Format(CultureInfo.InvariantCulture, "Areas {0}/{1}   Purchases {2}/{3}", AreasOpen, AreaCount, PurchasesMade, PurchaseCount);
+        var counts = (AreasOpen, PurchasesMade, PurchaseCount);
+        if (counts != _countsWritten)
+        {
+            _countsWritten = counts;
+            _progressText!.Text = string.Format(CultureInfo.InvariantCulture, "Areas {0}/{1}   Purchases {2}/{3}", AreasOpen, AreaCount, PurchasesMade, PurchaseCount);
+        }
+
         _barFill!.Size = _barFill.Size with { X = _barWidth * Math.Clamp(Moment != null ? 1f : Progress, 0f, 1f) };
+    }
+
+    // The screen and the interface size may change at any frame.
+    protected override void OnLateFrame()
+    {
+        // A new player's first view shows the keys; the goal comes once they have walked.
+        var shown = _keyHint == null || !_keyHint.Object.ActiveInHierarchy;
+        if (_panel != null && _panel.ActiveSelf != shown)
+            _panel.SetActive(shown);
+        if (_rect != null && _leftNeighbour != null && _rightNeighbour != null)
+            TopOfScreen.Place(_rect, _leftNeighbour, _rightNeighbour);
     }
 
     /// <summary>Works out the goal and the progress from the world as it stands.</summary>
@@ -110,13 +138,19 @@ public sealed class GoalView : Component
         if (next >= 0)
         {
             NextArea = _areaTitles[next];
-            var (text, progress) = NearestRule(_areas[next]);
-            Goal = "Next: " + NextArea + " - " + text;
+            var (rule, progress) = NearestRule(_areas[next]);
+            if ((next, rule, PurchasesMade) != _goalFrom)
+            {
+                _goalFrom = (next, rule, PurchasesMade);
+                Goal = "Next: " + NextArea + " - " + RuleText(rule);
+            }
+
             Progress = progress;
         }
         else
         {
             NextArea = null;
+            _goalFrom = (-1, -1, -1);
             Goal = complete ? "Every building built, every upgrade at MAX" : "Next: every upgrade at MAX";
             Progress = PurchaseCount == 0 ? 1f : (float)PurchasesMade / PurchaseCount;
         }
@@ -184,10 +218,10 @@ public sealed class GoalView : Component
         }
     }
 
-    // Of the rules that open the area, the one nearest to holding, in the levels it asks for.
-    private (string Text, float Progress) NearestRule(SceneObject area)
+    // Of the rules that open the area, the one nearest to holding, in the levels it asks for (none: -1).
+    private (int Rule, float Progress) NearestRule(SceneObject area)
     {
-        var best = (Text: string.Empty, Progress: -1f);
+        var best = (Rule: -1, Progress: -1f);
         var rules = _unlocking!.ConditionalLogics;
         for (var r = 0; r < rules.Count; r++)
         {
@@ -196,21 +230,36 @@ public sealed class GoalView : Component
                 continue;
             var asked = 0f;
             var done = 0f;
-            var text = string.Empty;
             foreach (var condition in rules[r].BuildingLevelConditions)
             {
                 asked += condition.ParameterLevelIndex;
                 done += Reached(condition);
-                text += (text.Length == 0 ? string.Empty : ", ") + Describe(condition);
             }
 
             var progress = asked <= 0f ? 1f : done / asked;
             // Among rules equally far, one whose buildings stand is the one to name.
             if (progress > best.Progress || (progress == best.Progress && AllBuilt(rules[r])))
-                best = (text, progress);
+                best = (r, progress);
         }
 
-        return (best.Text, Math.Max(0f, best.Progress));
+        return (best.Rule, Math.Max(0f, best.Progress));
+    }
+
+    // What the rule asks for, as the goal names it.
+    private string RuleText(int rule)
+    {
+        if (rule < 0)
+            return string.Empty;
+        var text = string.Empty;
+        foreach (var condition in _unlocking!.ConditionalLogics[rule].BuildingLevelConditions)
+        {
+            // What is still to do: a condition that holds says nothing, one half done asks for the levels left.
+            var left = condition.ParameterLevelIndex - (int)Reached(condition);
+            if (left > 0)
+                text += (text.Length == 0 ? string.Empty : ", ") + Describe(condition, left);
+        }
+
+        return text;
     }
 
     // Levels reached toward the condition, the level being paid for counted by its share paid.
@@ -246,7 +295,7 @@ public sealed class GoalView : Component
         return total <= 0 ? 0f : Math.Clamp(1f - (float)left / total, 0f, 0.99f);
     }
 
-    private string Describe(BuildingLevelCondition condition)
+    private string Describe(BuildingLevelCondition condition, int times)
     {
         var title = condition.Building.Object.Name;
         for (var i = 0; i < _buildings.Length && i < _buildingTitles.Length; i++)
@@ -264,8 +313,11 @@ public sealed class GoalView : Component
             ParameterType.WorkerBackpack => "backpack",
             _ => condition.ParameterType.ToString(),
         };
-        var times = condition.ParameterLevelIndex;
-        return times <= 1 ? "upgrade " + title + " " + what : string.Format(CultureInfo.InvariantCulture, "upgrade {0} {1} {2} times", title, what, times);
+        var count = times <= 1 ? string.Empty : string.Format(CultureInfo.InvariantCulture, " {0} times", times);
+        // A building still to build is named as such: its slots and their prices come only once it stands.
+        return condition.Building.State == BuildingState.Working
+            ? "upgrade " + title + " " + what + count
+            : "build " + title + " and upgrade its " + what + count;
     }
 
     private static bool AllBuilt(ConditionalLogic rule)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Input;
@@ -15,10 +14,6 @@ namespace Stackworks.Game.UI;
 /// </summary>
 public sealed class KeyHint : Component
 {
-    // Canvas units kept clear between the hint and the pieces beside it, and from the screen's top.
-    private const float Gap = 12f;
-    private const float Top = 24f;
-
     internal GameCharacter? _player;
     internal KeyBindings? _keyBindings;
     internal TextLabel? _text;
@@ -55,18 +50,8 @@ public sealed class KeyHint : Component
 
     private void Place()
     {
-        if (_rect?.Canvas is not { } canvas || _leftNeighbour == null || _rightNeighbour == null)
-            return;
-        var scale = canvas.ScaleFactor;
-        var screen = canvas.Rect;
-        var left = _leftNeighbour.Rect;
-        var right = _rightNeighbour.Rect;
-        var width = _rect.Size.X * scale;
-        var gap = Gap * scale;
-        if (right.Min.X - left.Max.X >= width + 2f * gap)
-            _rect.PlacePivotAt(new Vector2((left.Max.X + right.Min.X) / 2f, screen.Max.Y - Top * scale));
-        else
-            _rect.PlacePivotAt(new Vector2(screen.Center.X, MathF.Min(left.Min.Y, right.Min.Y) - gap));
+        if (_rect != null && _leftNeighbour != null && _rightNeighbour != null)
+            TopOfScreen.Place(_rect, _leftNeighbour, _rightNeighbour);
     }
 
     private void ShowKeys() => _text!.Text = Text(_keyBindings!);

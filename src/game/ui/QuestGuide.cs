@@ -85,6 +85,8 @@ public sealed class QuestGuide : Component
         _step = step;
         _arrivedAt = -1f;
         _lastChange = _time;
+        // Where not every world label fits, those of the place the marker leads to are kept first.
+        Engine.Displays.LabelFocus = step?.Target.Position;
         if (step == null)
             _pointer!.Hide();
         else

@@ -67,7 +67,7 @@ internal sealed class QuestPlanner
         return false;
     }
 
-    public bool CarriesSomethingFor(QuestSite site) => Carries(site.Needs());
+    public bool CarriesSomethingFor(QuestSite site) => site.AsksForSomethingHeld(_world);
 
     /// <summary>The factory would wait for an input the player holds and has not given it.</summary>
     public bool StarvesOnWhatPlayerCarries(Factory factory)

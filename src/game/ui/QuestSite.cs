@@ -62,6 +62,24 @@ internal sealed class QuestSite
         return needs;
     }
 
+    /// <summary>
+    /// Whether a line still to pay asks for a kind the backpack holds. The guide asks at every payment, so the
+    /// answer is read off the price without building the list of <see cref="Needs"/>.
+    /// </summary>
+    public bool AsksForSomethingHeld(QuestWorld world)
+    {
+        if (!IsOpen)
+            return false;
+        var remaining = Module.RemainingCosts;
+        for (var i = 0; i < remaining.Count; i++)
+        {
+            if (remaining[i] > 0 && world.Held(ItemOfLine(i)) > 0)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Changes whenever anything is paid here or a level is bought.</summary>
     public int Progress()
     {

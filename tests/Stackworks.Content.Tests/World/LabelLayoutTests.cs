@@ -174,7 +174,7 @@ public class LabelLayoutTests
         return $"{owner?.Object.Name}/{label.Node.Parent?.Object.Name}/{label.Object.Name} \"{label.Text}\"";
     }
 
-    private static void StoreStage(PreferenceStore store, string stage)
+    internal static void StoreStage(PreferenceStore store, string stage)
     {
         var balance = BalanceData.Load(BalanceData.DefaultPath);
         using var game = new DesignedGame(store);

@@ -1,89 +1,264 @@
 using System.Numerics;
+using System.Text;
 using Stackworks.Content.Tests.Fixtures;
 using Stackworks.Engine.Cameras;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Storage;
 using Stackworks.Engine.UI;
+using Stackworks.Game.Buildings;
+using Stackworks.Game.Costs;
+using Stackworks.Game.UI;
 
 namespace Stackworks.Content.Tests.World;
 
 /// <summary>
-/// Every world label the window shows, at four window sizes, a new game and one with the stone hill open, with
-/// the player walked to the pads the labels belong to: each line at least the readable height of the window's
-/// shorter side (12 pixels at 1280 x 720, 9 at 1280 x 400), and none over the player's character.
+/// Every world label and price the window shows, and the text of the world's canvases (the gain that rises over
+/// an upgrade), at four window sizes, on a new game, one with the stone hill open and one with everything built,
+/// with the player walked to the pads the labels belong to and the marker leading to the pad beside the player:
+/// each line at least the readable height of the window's shorter side (12 pixels at 1280 x 720, 9 at 1280 x 400),
+/// no two labels meeting, no price number or value on its icon, and neither a label nor the marker over the
+/// player's character.
 /// </summary>
 [Collection(DesignedGame.Collection)]
 public class LabelReadabilityTests
 {
-    public static readonly TheoryData<int, int, float, bool> Sizes = new()
+    public static readonly TheoryData<int, int, int, float, string> Sizes = new()
     {
-        { 1280, 720, 12f, false }, { 800, 600, 10f, false }, { 1920, 1080, 18f, false }, { 1280, 400, 9f, false },
-        { 1280, 720, 12f, true }, { 800, 600, 10f, true }, { 1920, 1080, 18f, true }, { 1280, 400, 9f, true },
+        { 1280, 720, 100, 12f, "early" }, { 800, 600, 100, 10f, "early" }, { 1920, 1080, 100, 18f, "early" }, { 1280, 400, 100, 9f, "early" },
+        { 1280, 720, 100, 12f, "mid" }, { 800, 600, 100, 10f, "mid" }, { 1920, 1080, 100, 18f, "mid" }, { 1280, 400, 100, 9f, "mid" },
+        { 1280, 720, 100, 12f, "late" }, { 800, 600, 100, 10f, "late" }, { 1920, 1080, 100, 18f, "late" }, { 1280, 400, 100, 9f, "late" },
+        // The largest interface size raises every label further: where they no longer all fit, fewer are shown.
+        { 1280, 400, 150, 10f, "early" }, { 1280, 400, 150, 10f, "mid" }, { 1280, 400, 150, 10f, "late" }, { 800, 600, 150, 15f, "mid" },
+        // A window so low that the floor of 9 pixels raises every label well over its own size.
+        { 960, 240, 100, 9f, "early" }, { 960, 240, 100, 9f, "mid" }, { 960, 240, 100, 9f, "late" },
     };
 
-    // Where the player stands: the start, and on the pads whose counts would lie across the character.
-    private static readonly string[] Places = ["PlayerCharacter", "TreeFarmOutput", "SawmillInput0", "SawmillOutput", "TreeFarmUpgradeProductionStorage"];
+    // Where the player stands (a pad, and how far beyond its middle), and the pad the marker leads to: the start,
+    // the pads whose counts and prices would lie across the character, and places just behind the marker's pad,
+    // where the marker hanging over that pad would lie on the character.
+    private static readonly (string Place, float Beyond, string Marker)[] Places =
+    [
+        ("PlayerCharacter", 0f, "TreeFarmBuildSlot"), ("TreeFarmBuildSlot", 2f, "TreeFarmBuildSlot"),
+        ("TreeFarmOutput", 0f, "SawmillInput0"), ("SawmillInput0", 0f, "SawmillOutput"), ("SawmillOutput", 0f, "SawmillInput0"),
+        ("TreeFarmUpgradeProductionStorage", 0f, "TreeFarmUpgradeProductionTime"),
+        ("TreeFarmUpgradeProductionTime", 0f, "TreeFarmUpgradeProductionStorage"),
+        ("HomeUpgradeWorkerBackpack", 1f, "HomeUpgradeWorkerBackpack"),
+    ];
 
     // Lines are drawn a little below the minimum only by float rounding.
     private const float Tolerance = 0.01f;
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_shown_label_is_readable_and_clear_of_the_player(int width, int height, float minimum, bool stoneHillOpen)
+    public void Every_shown_label_is_readable_and_clear_of_its_icon_and_of_the_player(int width, int height, int interfaceSize, float minimum, string stage)
     {
-        using var game = stoneHillOpen ? DesignedGame.FromSave(DesignedGame.StoneHillOpen) : new DesignedGame(PreferenceStore.InMemory());
+        var store = PreferenceStore.InMemory();
+        store.SetInt(UISystem.INTERFACE_SIZE_KEY, interfaceSize);
+        if (stage == "late")
+            LabelLayoutTests.StoreStage(store, stage);
+        if (stage == "mid")
+            store.SetString("save", Convert.ToBase64String(Encoding.UTF8.GetBytes(DesignedGame.StoneHillOpen)));
+        using var game = new DesignedGame(store);
         game.Engine.ScreenSize = new Vector2(width, height);
         game.Start();
-        if (!stoneHillOpen)
+        if (stage == "early")
             game.AcceptPolicy();
+        game.Find("World").GetComponent<QuestGuide>()!.Enabled = false;
+        var pointer = game.Find("QuestPointer").GetComponent<QuestPointer>()!;
+        var gain = game.Find("FloatingInfo").GetComponent<UpgradeFloatingInfoView>()!;
         var camera = game.Engine.MainCamera!;
         var player = game.Game.Player.PlayerCharacter;
         var layout = new WorldLabelLayout();
         var faults = new List<string>();
         var shownCount = 0;
+        var priceCount = 0;
 
-        foreach (var place in Places)
+        foreach (var (place, beyond, markerPlace) in Places)
         {
-            player.Node.Position = game.Find(place).Node.Position with { Y = 0f };
+            var target = game.Find(markerPlace).Node;
+            player.Node.Position = game.Find(place).Node.Position with { Y = 0f } + new Vector3(0f, 0f, beyond);
+            pointer.Show(target.Position + game.Find("World").GetComponent<QuestGuide>()!._markerOffset);
+            game.Engine.Displays.LabelFocus = target.Position;
+            // The gain of an upgrade rises over the building whose pad the marker leads to.
+            var building = Building(target);
+            gain.Show(building.GetTargetForUpgradeFloatingInfo(ParameterType.ProductionTime), null, Engine.Rendering.Color.White, "+1");
             // The camera follows the character; a second of frames lets it arrive.
-            game.RunFrames(90);
-            layout.CollectPanels(game.Engine.Displays);
+            game.RunFrames(60);
+            layout.Arrange(game.Engine.Displays, camera, LabelFont.WidthInLines);
             var body = Body(player.Node.Position, camera);
-            foreach (var label in game.Engine.Displays.Labels)
+            var placed = layout.Placed;
+            for (var i = 0; i < placed.Count; i++)
             {
-                if (label.Rect != null || !label.Billboard || label.Text.Length == 0 || label.Color.A <= 0f || !label.Object.ActiveInHierarchy)
-                    continue;
-                if (!WorldLabelLayout.TryGetRect(label, camera, LabelFont.WidthInLines(label.Text), out var rect) || !layout.IsShown(rect, camera.ScreenSize))
-                    continue;
+                var (label, rect, line, _) = placed[i];
+                var name = $"{place}: {label.Node.Parent?.Object.Name}/{label.Object.Name} \"{label.Text}\"";
                 shownCount++;
-                var line = label.FontSize * WorldLabelLayout.ReadableScale(label, camera) * LinePixelsPerUnit(label, camera);
-                if (line < minimum - Tolerance || rect.Height < minimum - Tolerance)
-                    faults.Add($"{place}: {label.Object.Name} \"{label.Text}\" is {line:0.0} px high");
+                var pixels = line * LinePixelsPerUnit(label, camera);
+                if (pixels < minimum - Tolerance || rect.Height < minimum - Tolerance)
+                    faults.Add($"{name} is {pixels:0.0} px high");
                 if (WorldLabelLayout.Overlap(rect, body))
-                    faults.Add($"{place}: {label.Object.Name} \"{label.Text}\" lies over the player");
+                    faults.Add($"{name} lies over the player");
+                for (var j = 0; j < i; j++)
+                {
+                    if (WorldLabelLayout.Overlap(rect, placed[j].Rect))
+                        faults.Add($"{name} meets \"{placed[j].Label.Text}\"");
+                }
+
+                var icons = IconsOf(label, camera);
+                priceCount += icons.Count > 0 ? 1 : 0;
+                if (icons.Any(icon => WorldLabelLayout.Overlap(rect, icon)))
+                    faults.Add($"{name} lies on its icon");
             }
+
+            foreach (var (name, line, rect) in CanvasTexts(game, camera))
+            {
+                shownCount++;
+                if (line < minimum - Tolerance)
+                    faults.Add($"{place}: the world canvas text {name} is {line:0.0} px high");
+                if (WorldLabelLayout.Overlap(rect, body))
+                    faults.Add($"{place}: the world canvas text {name} lies over the player");
+            }
+
+            var marker = pointer.Object.GetComponent<UIRect>()!;
+            marker.GetCorners(out var a, out var b, out var c, out var d);
+            if (pointer.Object.ActiveInHierarchy && new ScreenShape("marker", a, b, c, d).Overlaps(ScreenShape.Rect("player", body.Min, body.Max)))
+                faults.Add($"{place}: the marker leading to {markerPlace} lies over the player");
         }
 
-        Assert.True(shownCount > 10, $"only {shownCount} labels were shown");
+        Assert.True(shownCount > 20, $"only {shownCount} labels were shown");
+        Assert.True(priceCount > 3, $"only {priceCount} prices and values were shown by their icons");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(12)));
     }
 
-    // The character from its feet to the top of its head, arms included, as the camera sees it.
-    private static Bounds2D Body(Vector3 feet, Camera camera)
+    private static Building Building(Engine.Core.SceneNode node)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        for (var owner = node; owner != null; owner = owner.Parent)
+        {
+            if (owner.Object.GetComponent<Building>() is { } building)
+                return building;
+        }
+
+        throw new InvalidOperationException(node.Object.Name + " belongs to no building");
+    }
+
+    /// <summary>The character from its feet to the top of its head, arms included, as the camera sees it.</summary>
+    internal static Bounds2D Body(Vector3 feet, Camera camera)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var i = 0;
         foreach (var x in new[] { -0.4f, 0.4f })
         {
             foreach (var y in new[] { 0f, 1.7f })
             {
                 foreach (var z in new[] { -0.4f, 0.4f })
+                    corners[i++] = feet + new Vector3(x, y, z);
+            }
+        }
+
+        return OnScreen(corners, camera);
+    }
+
+    // What a price number or a slot's value must not cover, as the camera sees it: a price's item model and, on a
+    // build slot, the model of the building bought there; a slot value's parameter icon. None for other labels.
+    private static List<Bounds2D> IconsOf(TextLabel label, Camera camera)
+    {
+        var icons = new List<Bounds2D>();
+        var owner = label.Node.Parent!;
+        if (label.Object.Name == "Amount" && owner.Object.GetComponent<CostItemView>() != null)
+        {
+            AddModel(icons, owner, camera);
+            if (owner.Parent?.Parent is { } slot && Child(slot, "BuildingIcon") is { } building)
+                AddModel(icons, building, camera);
+        }
+        else if (label.Object.Name == "Value" && Child(owner, "Icon")?.Object.GetComponent<SpriteDisplay>() is { } sprite)
+        {
+            var half = sprite.Size / 2f;
+            var centre = sprite.Node.Position;
+            var right = camera.Node.Right * half.X;
+            var up = camera.Node.Up * half.Y;
+            icons.Add(OnScreen([centre - right - up, centre + right - up, centre - right + up, centre + right + up], camera));
+        }
+
+        return icons;
+    }
+
+    private static void AddModel(List<Bounds2D> icons, Engine.Core.SceneNode model, Camera camera)
+    {
+        var corners = new List<Vector3>();
+        foreach (var mesh in Meshes(model))
+        {
+            var world = mesh.GetWorldMatrix();
+            foreach (var x in new[] { -0.5f, 0.5f })
+            {
+                foreach (var y in new[] { -0.5f, 0.5f })
                 {
-                    var point = camera.WorldToScreenPoint(feet + new Vector3(x, y, z));
-                    min = Vector2.Min(min, new Vector2(point.X, point.Y));
-                    max = Vector2.Max(max, new Vector2(point.X, point.Y));
+                    foreach (var z in new[] { -0.5f, 0.5f })
+                        corners.Add(Vector3.Transform(new Vector3(x, y, z), world));
                 }
             }
+        }
+
+        if (corners.Count > 0)
+            icons.Add(OnScreen(corners.ToArray(), camera));
+    }
+
+    private static Engine.Core.SceneNode? Child(Engine.Core.SceneNode node, string name)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (node.GetChild(i).Object.Name == name)
+                return node.GetChild(i);
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<MeshDisplay> Meshes(Engine.Core.SceneNode node)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.Object.ActiveInHierarchy)
+                continue;
+            if (child.Object.GetComponent<MeshDisplay>() is { Enabled: true } mesh)
+                yield return mesh;
+            foreach (var below in Meshes(child))
+                yield return below;
+        }
+    }
+
+    // The texts of the world's canvases: a line's height and the text's rectangle on the screen.
+    private static List<(string Name, float Line, Bounds2D Rect)> CanvasTexts(DesignedGame game, Camera camera)
+    {
+        var texts = new List<(string, float, Bounds2D)>();
+        foreach (var label in game.Engine.Displays.Labels)
+        {
+            if (label.Rect is not { Canvas: { Space: CanvasSpace.World } canvas } rect || label.Text.Length == 0 || !label.Object.ActiveInHierarchy)
+                continue;
+            var middle = rect.Rect.Center;
+            var bottom = canvas.CanvasToWorld(middle, camera);
+            var top = canvas.CanvasToWorld(middle + new Vector2(0f, label.FontSize), camera);
+            var line = (OnScreen([top], camera).Min - OnScreen([bottom], camera).Min).Length();
+            var half = new Vector2(LabelFont.WidthInLines(label.Text) * label.FontSize, label.FontSize) / 2f;
+            Vector3[] corners =
+            [
+                canvas.CanvasToWorld(middle - half, camera), canvas.CanvasToWorld(middle + half, camera),
+                canvas.CanvasToWorld(middle + new Vector2(half.X, -half.Y), camera), canvas.CanvasToWorld(middle + new Vector2(-half.X, half.Y), camera),
+            ];
+            texts.Add(($"{label.Object.Name} \"{label.Text}\"", line, OnScreen(corners, camera)));
+        }
+
+        return texts;
+    }
+
+    private static Bounds2D OnScreen(ReadOnlySpan<Vector3> points, Camera camera)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var point in points)
+        {
+            var screen = camera.WorldToScreenPoint(point);
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
         }
 
         return new Bounds2D(min, max);

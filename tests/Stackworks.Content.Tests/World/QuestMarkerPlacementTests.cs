@@ -71,6 +71,70 @@ public class QuestMarkerPlacementTests
         Assert.True(faults.Count == 0, faults.Count + " placements fail, the first:\n" + string.Join("\n", faults.Take(8)));
     }
 
+    [Fact]
+    public void The_labels_of_the_place_the_marker_leads_to_are_the_ones_kept_first()
+    {
+        using var game = new DesignedGame(PreferenceStore.InMemory());
+        game.Start();
+        game.AcceptPolicy();
+        game.RunFrames(30);
+        var guide = game.Find("World").GetComponent<QuestGuide>()!;
+
+        Assert.NotNull(guide.StepTarget);
+        Assert.Equal(guide.StepTarget.Position, game.Engine.Displays.LabelFocus);
+    }
+
+    public static readonly TheoryData<int, int> ReadingSizes = new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 1280, 400 } };
+
+    // Beside the pad the marker leads to: on it, at its edges and on the pads next to it, all round.
+    private static readonly float[] Beside = { -3f, -2f, -1f, 0f, 1f, 2f, 3f };
+
+    [Theory]
+    [MemberData(nameof(ReadingSizes))]
+    public void The_marker_never_lies_on_the_player_standing_beside_its_pad(int width, int height)
+    {
+        using var game = new DesignedGame(PreferenceStore.InMemory());
+        game.Engine.ScreenSize = new Vector2(width, height);
+        game.Start();
+        game.AcceptPolicy();
+        var guide = game.Find("World").GetComponent<QuestGuide>()!;
+        guide.Enabled = false;
+        var pointer = game.Find("QuestPointer").GetComponent<QuestPointer>()!;
+        var marker = pointer.Object.GetComponent<UIRect>()!;
+        var camera = game.Engine.MainCamera!;
+        camera.Object.GetComponent<CameraController>()!.Enabled = false;
+        var player = game.Game.Player.PlayerCharacter.Node;
+        var pads = game.Objects().Where(o => o.Name == "Pad" && o.Node.Parent!.Object.Name != "HomeBuildSlot").Select(o => o.Node.Parent!).ToList();
+
+        var faults = new List<string>();
+        var checks = 0;
+        foreach (var pad in pads)
+        {
+            foreach (var dx in Beside)
+            {
+                foreach (var dz in Beside)
+                {
+                    player.Position = pad.Position + new Vector3(dx, 0f, dz);
+                    camera.Node.Position = player.Position + new Vector3(0f, 18f, -10f);
+                    pointer.Show(pad.Position + guide._markerOffset);
+                    game.RunFrames(1);
+
+                    marker.GetCorners(out var a, out var b, out var c, out var d);
+                    var shape = new ScreenShape("marker", a, b, c, d);
+                    var body = LabelReadabilityTests.Body(player.Position, camera);
+                    checks++;
+                    if (shape.Overlaps(ScreenShape.Rect("player", body.Min, body.Max)))
+                        faults.Add($"{width}x{height} {pad.Object.Name} from ({dx}, {dz}): the {shape} lies on the player at {body}");
+                    if (!shape.IsInside(game.Engine.ScreenSize))
+                        faults.Add($"{width}x{height} {pad.Object.Name} from ({dx}, {dz}): the {shape} leaves the window");
+                }
+            }
+        }
+
+        Assert.True(checks > 1500, $"only {checks} places were tried");
+        Assert.True(faults.Count == 0, faults.Count + " placements fail, the first:\n" + string.Join("\n", faults.Take(8)));
+    }
+
     // The pad's rim seen from the camera, or none when it is behind it.
     private static ScreenShape? PadOnScreen(MeshDisplay pad, Engine.Cameras.Camera camera)
     {

@@ -113,4 +113,77 @@ public class WorldLabelLayoutTests
         Assert.True(layout.IsShown(new Bounds2D(new Vector2(100f, 100f), new Vector2(180f, 120f)), screen));
         Assert.False(layout.IsShown(new Bounds2D(new Vector2(600f, 350f), new Vector2(680f, 370f)), screen));
     }
+
+    // Three labels whose readable rectangles all meet, at 1280 x 400: one at the middle, one a little to the
+    // left, one a little to the right; the player stands by the right one, the marker may lead to a place whose labels reach only to the left one.
+    [Theory]
+    [InlineData(false, "Right")]
+    [InlineData(true, "Left")]
+    public void Labels_that_would_meet_are_thinned_out_keeping_the_marker_s_place_then_the_nearest_to_the_player(bool focusLeft, string kept)
+    {
+        using var scene = new LabelScene(new Vector2(1280, 400));
+        scene.Label.FontSize = 0.01f;
+        var left = scene.Test.Add<TextLabel>("Left");
+        left.Node.Position = new Vector3(-0.15f, 0f, 10f);
+        left.Text = "12/16";
+        left.FontSize = 0.01f;
+        var right = scene.Test.Add<TextLabel>("Right");
+        right.Node.Position = new Vector3(0.15f, 0f, 10f);
+        right.Text = "12/16";
+        right.FontSize = 0.01f;
+        var player = scene.Test.Add<LabelClearance>("Player");
+        player.Node.Position = new Vector3(0.6f, -3f, 10f);
+        player.Size = new Vector3(0.1f);
+        if (focusLeft)
+            scene.Test.Engine.Displays.LabelFocus = left.Node.Position - new Vector3(WorldLabelLayout.FocusRadius - 0.1f, 0f, 0f);
+        scene.Test.RunFrames(1);
+        var layout = new WorldLabelLayout();
+
+        layout.Arrange(scene.Test.Engine.Displays, scene.Camera, _ => 2f);
+
+        var placed = Assert.Single(layout.Placed);
+        Assert.Equal(kept, placed.Label.Object.Name);
+        Assert.Equal(9f, placed.Rect.Height, 2);
+    }
+
+    [Fact]
+    public void Labels_that_fit_are_all_shown_at_their_readable_size()
+    {
+        using var scene = new LabelScene(new Vector2(1280, 720));
+        scene.Label.FontSize = 0.01f;
+        var other = scene.Test.Add<TextLabel>("Other");
+        other.Node.Position = new Vector3(0f, 2f, 10f);
+        other.Text = "MAX";
+        other.FontSize = 0.01f;
+        scene.Test.RunFrames(1);
+        var layout = new WorldLabelLayout();
+
+        layout.Arrange(scene.Test.Engine.Displays, scene.Camera, _ => 2f);
+
+        Assert.Equal(2, layout.Placed.Count);
+        Assert.All(layout.Placed, placed => Assert.Equal(12f, placed.Rect.Height, 2));
+    }
+
+    [Theory]
+    [InlineData(false, 360f - 6f)]
+    [InlineData(true, 360f - 0f)]
+    public void A_label_that_grows_upward_keeps_the_bottom_edge_of_its_own_size(bool growsUpward, float bottomBeforeOwnHalf)
+    {
+        using var scene = new LabelScene(new Vector2(1280, 720));
+        scene.Label.FontSize = 0.05f;
+        scene.Label.GrowsUpward = growsUpward;
+        scene.Test.RunFrames(1);
+        var ownHeight = 12f / WorldLabelLayout.ReadableScale(scene.Label, scene.Camera);
+        var layout = new WorldLabelLayout();
+
+        layout.Arrange(scene.Test.Engine.Displays, scene.Camera, _ => 2f);
+
+        // Raised from a few pixels to 12: about its middle, or up from where its own bottom edge was.
+        var placed = Assert.Single(layout.Placed);
+        Assert.True(ownHeight < 6f);
+        Assert.Equal(12f, placed.Rect.Height, 2);
+        Assert.Equal(bottomBeforeOwnHalf - (growsUpward ? ownHeight / 2f : 0f), placed.Rect.Min.Y, 2);
+        // The text is drawn as much higher in the label's plane: half the line it gained.
+        Assert.Equal(growsUpward ? (placed.LineHeight - 0.05f) / 2f : 0f, placed.Anchor.Y, 5);
+    }
 }
