@@ -40,7 +40,7 @@ accept_shown() {
 # of its own while a program starts), or nothing.
 game_window() {
   local id
-  for id in $(xdotool search --onlyvisible --pid "$1" --name '^Stackworks$' 2>/dev/null); do
+  for id in $(xdotool search --all --onlyvisible --pid "$1" --name '^Stackworks$' 2>/dev/null); do
     echo "$id"
     return
   done
@@ -160,6 +160,29 @@ snapshot() {
   (cd "$1" && find . -type f -printf '%p %s %T@ ' -exec sha256sum {} \; | sort)
 }
 
+# message_shown WINDOW PID: whether the window shows a message while its game runs: most of it one colour, some of it
+# white (the text).
+message_shown() {
+  local deadline=$((SECONDS + 30)) area
+  while [ "$SECONDS" -lt "$deadline" ] && kill -0 "$2" 2>/dev/null; do
+    # The middle of the window's area of the screen, where the text is: a GL window's own picture is not always to be
+    # had from the server, and a window manager's frame makes the position a few pixels off.
+    area="$(xdotool getwindowgeometry "$1" 2>/dev/null | tr 'x,' '  ' \
+      | awk '/Position:/ { x = $2; y = $3 } /Geometry:/ { printf "%dx%d+%d+%d", $2 / 2, $3 / 2, x + $2 / 4, y + $3 / 4 }')"
+    if [ -n "$area" ] && import -window root -crop "$area" "$WORK/message.png" 2>/dev/null \
+      && convert "$WORK/message.png" -format %c histogram:info:- 2>/dev/null \
+      | python3 -c '
+import re, sys
+counts = [(int(m.group(1)), m.group(2)) for m in (re.match(r"\s*(\d+):.*(#[0-9A-F]{6})", line) for line in sys.stdin) if m]
+total = sum(c for c, _ in counts)
+sys.exit(0 if total and max(counts)[0] > total / 2 and any(h == "#FFFFFF" for _, h in counts) else 1)'; then
+      return 0
+    fi
+    sleep 0.5
+  done
+  return 1
+}
+
 # mode WINDOW: "full WxH" or "window WxH", as the window system has the window.
 mode() {
   local state size
@@ -208,10 +231,12 @@ check_second_copy() {
   done
   "${GAME[@]}" --data-dir "$(host_path "$data")" --width 640 --height 480 >"$WORK/second-copy.out" 2>"$WORK/second-copy.err" &
   second=$!
-  if window="$(wait_window "$second")"; then
-    pass "desktop: the second copy shows its message in its window"
-  else
+  if ! window="$(wait_window "$second")"; then
     fail "desktop: the second copy showed no window"
+  elif message_shown "$window" "$second"; then
+    pass "desktop: the second copy shows its message in its window (white text on a plain ground)"
+  else
+    fail "desktop: the second copy's window shows no message"
   fi
   wait_end "$second"; code="$END_CODE"
   # Wine ends the lines of a Windows program with a carriage return.
