@@ -196,7 +196,7 @@ mode() {
 
 # expect_mode WINDOW MODE WHAT: waits until the window is in MODE (as mode prints it); fails naming WHAT otherwise.
 expect_mode() {
-  local deadline=$((SECONDS + 30)) now
+  local deadline=$((SECONDS + 30))
   until [ "$(mode "$1")" = "$2" ]; do
     if [ "$SECONDS" -ge "$deadline" ]; then
       fail "desktop: $3: the window is '$(mode "$1")', not '$2'"
