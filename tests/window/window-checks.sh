@@ -40,7 +40,7 @@ accept_shown() {
 # of its own while a program starts), or nothing.
 game_window() {
   local id
-  for id in $(xdotool search --onlyvisible --pid "$1" --name '^Stackworks$' 2>/dev/null); do
+  for id in $(xdotool search --all --onlyvisible --pid "$1" --name '^Stackworks$' 2>/dev/null); do
     echo "$id"
     return
   done
@@ -160,6 +160,29 @@ snapshot() {
   (cd "$1" && find . -type f -printf '%p %s %T@ ' -exec sha256sum {} \; | sort)
 }
 
+# message_shown WINDOW PID: whether the window shows a message while its game runs: most of it one colour, some of it
+# white (the text).
+message_shown() {
+  local deadline=$((SECONDS + 30)) area
+  while [ "$SECONDS" -lt "$deadline" ] && kill -0 "$2" 2>/dev/null; do
+    # The middle of the window's area of the screen, where the text is: a GL window's own picture is not always to be
+    # had from the server, and a window manager's frame makes the position a few pixels off.
+    area="$(xdotool getwindowgeometry "$1" 2>/dev/null | tr 'x,' '  ' \
+      | awk '/Position:/ { x = $2; y = $3 } /Geometry:/ { printf "%dx%d+%d+%d", $2 / 2, $3 / 2, x + $2 / 4, y + $3 / 4 }')"
+    if [ -n "$area" ] && import -window root -crop "$area" "$WORK/message.png" 2>/dev/null \
+      && convert "$WORK/message.png" -format %c histogram:info:- 2>/dev/null \
+      | python3 -c '
+import re, sys
+counts = [(int(m.group(1)), m.group(2)) for m in (re.match(r"\s*(\d+):.*(#[0-9A-F]{6})", line) for line in sys.stdin) if m]
+total = sum(c for c, _ in counts)
+sys.exit(0 if total and max(counts)[0] > total / 2 and any(h == "#FFFFFF" for _, h in counts) else 1)'; then
+      return 0
+    fi
+    sleep 0.5
+  done
+  return 1
+}
+
 # mode WINDOW: "full WxH" or "window WxH", as the window system has the window.
 mode() {
   local state size
@@ -173,7 +196,7 @@ mode() {
 
 # expect_mode WINDOW MODE WHAT: waits until the window is in MODE (as mode prints it); fails naming WHAT otherwise.
 expect_mode() {
-  local deadline=$((SECONDS + 30)) now
+  local deadline=$((SECONDS + 30))
   until [ "$(mode "$1")" = "$2" ]; do
     if [ "$SECONDS" -ge "$deadline" ]; then
       fail "desktop: $3: the window is '$(mode "$1")', not '$2'"
@@ -187,7 +210,7 @@ expect_mode() {
 # window meanwhile), and not one file of the folder changed. A window program started as from the desktop on Windows
 # has no standard error to write to: it shows the line in a message box as well, which is closed with Enter.
 check_second_copy() {
-  local data="$WORK/second" first second window code before box
+  local data="$WORK/second" first second window code before box closed seen
   "${GAME[@]}" --seconds 3600 --data-dir "$(host_path "$data")" >"$WORK/first-copy.log" 2>&1 &
   first=$!
   window="$(wait_window "$first")" || { fail "desktop: the first copy showed no window"; stop_game "$first"; return; }
@@ -208,10 +231,12 @@ check_second_copy() {
   done
   "${GAME[@]}" --data-dir "$(host_path "$data")" --width 640 --height 480 >"$WORK/second-copy.out" 2>"$WORK/second-copy.err" &
   second=$!
-  if window="$(wait_window "$second")"; then
-    pass "desktop: the second copy shows its message in its window"
-  else
+  if ! window="$(wait_window "$second")"; then
     fail "desktop: the second copy showed no window"
+  elif message_shown "$window" "$second"; then
+    pass "desktop: the second copy shows its message in its window (white text on a plain ground)"
+  else
+    fail "desktop: the second copy's window shows no message"
   fi
   wait_end "$second"; code="$END_CODE"
   # Wine ends the lines of a Windows program with a carriage return.
@@ -231,26 +256,29 @@ check_second_copy() {
     # As from the desktop: Wine's start hands the program no standard handles, as Explorer does.
     wine start /wait /unix "${GAME[1]}" --data-dir "$(host_path "$data")" --width 640 --height 480 </dev/null >/dev/null 2>&1 &
     second=$!
+    # The box is a window named Stackworks that is neither the first copy's nor the second's own (which shows the
+    # message first), seen twice in a row: Wine makes and drops windows of its own while a program starts, and a
+    # window may be gone between the search and the question of its size.
     box=""
+    closed=""
     deadline=$((SECONDS + LIMIT))
-    while [ -z "$box" ] && [ "$SECONDS" -lt "$deadline" ] && kill -0 "$second" 2>/dev/null; do
+    while [ "$SECONDS" -lt "$deadline" ] && kill -0 "$second" 2>/dev/null; do
       sleep 0.5
-      # Neither the first copy's window nor the second's own, which shows the message first.
-      box="$(xdotool search --onlyvisible --name '^Stackworks$' 2>/dev/null | while read -r id; do
-        [ "$(xdotool getwindowpid "$id" 2>/dev/null)" = "$first" ] \
-          || [ "$(xdotool getwindowgeometry "$id" | sed -n 's/ *Geometry: //p')" = 640x480 ] || echo "$id"
+      seen="$(xdotool search --onlyvisible --name '^Stackworks$' 2>/dev/null | while read -r id; do
+        size="$(xdotool getwindowgeometry "$id" 2>/dev/null | sed -n 's/ *Geometry: //p')"
+        [ -z "$size" ] || [ "$size" = 640x480 ] || [ "$(xdotool getwindowpid "$id" 2>/dev/null)" = "$first" ] || echo "$id"
       done | head -n 1 || true)"
-    done
-    if [ -n "$box" ]; then
-      xdotool key --window "$box" Return
-      wait_end "$second"; code="$END_CODE"
-      if [ "$code" = 4 ]; then
-        pass "desktop: started as from the desktop, the second copy showed a message box and, once closed, ended with exit code 4"
-      else
-        fail "desktop: started as from the desktop, the second copy ended with exit code $code after its message box"
+      if [ -n "$seen" ] && [ "$seen" = "$box" ]; then
+        xdotool key --window "$box" Return 2>/dev/null && closed=1
       fi
+      box="$seen"
+    done
+    wait_end "$second"
+    if [ -n "$closed" ] && [ "$END_CODE" = 4 ]; then
+      pass "desktop: started as from the desktop, the second copy showed a message box and, once closed, ended with exit code 4"
+    elif [ -n "$closed" ]; then
+      fail "desktop: started as from the desktop, the second copy ended with exit code $END_CODE after its message box"
     else
-      wait_end "$second"
       fail "desktop: started as from the desktop, the second copy showed no message box (it ended with exit code $END_CODE)"
     fi
   fi

@@ -18,7 +18,8 @@
 #   --tree DIR  build the game from another checkout (say, another branch's worktree) instead of this one
 # WINE_CHECK_DISPLAYS="FIRST LAST" picks the X display numbers to try (default 240 280); CLICKS and TAPS the counts;
 # WINE_CHECK_KEEP=DIR keeps the runs' logs, dumps and data folders there; INPUT_FRAME_RATES the rates of the input part
-# ("own 20" by default, "own" standing for the game's own).
+# ("own 20" by default, "own" standing for the game's own). GALLIUM_DRIVER=softpipe draws with Mesa's slowest
+# rasterizer, 4 to 10 frames a second here: quick events then meet long frames of an uneven length.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 HERE="$PWD"

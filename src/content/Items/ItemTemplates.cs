@@ -71,6 +71,7 @@ public static class ItemTemplates
         var stacking = template.AddComponent<StackingObject>();
         stacking._item = kind;
         stacking._height = height;
+        stacking._reach = new Vector2(lyingDown ? size.Y : size.X, size.Z) / 2f;
         stacking._acYUp = RiseCurve;
         stacking._acYDown = DropCurve;
 

@@ -55,7 +55,8 @@ public static class WindowsBuilder
         // them where a large interface size leaves no room between (the hint places itself).
         var hint = Pinned(screen.Object, "KeyHint", TopCentre, new Vector2(440f, 66f), new Vector2(0f, -24f));
         hint.Object.SetActive(false);
-        Image(hint, sprites.Panel, Round);
+        // A panel, as the goal's that takes its place: the world's labels keep clear of it.
+        Image(hint, sprites.Panel, Round, blocksPointer: true);
         var hintText = Centred(hint.Object, "Text", new Vector2(420f, 56f));
         var hintLabel = Label(hintText, string.Empty, 19f, Ink);
         screen._keyHint = hint.Object.AddComponent<KeyHint>();

@@ -34,10 +34,15 @@ internal static class CharacterBuilder
         var body = Dress(root, character, mover, PlayerShirt, columns: 3, speed);
         // The player starts facing the camera, so that the backpack's pile stands behind the character, not before it.
         body.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        // The player is always seen: pad counts and prices give way to the character rather than cover it.
+        // The player is always seen: pad counts, prices and the gain give way to the character and to the pile on
+        // its back rather than cover them.
         var clearance = root.AddComponent<LabelClearance>();
         clearance.Size = PlayerClearance;
         clearance.Offset = new Vector3(0f, PlayerClearance.Y / 2f, 0f);
+        var pile = root.AddComponent<BackpackClearance>();
+        pile._clearance = clearance;
+        pile._backpack = character._backpack;
+        pile._body = PlayerClearance;
         return character;
     }
 

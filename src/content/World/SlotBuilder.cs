@@ -48,7 +48,8 @@ internal sealed class SlotBuilder
         var icon = SceneKit.Add<SimpleObjectView>(slot, "BuildingIcon", new Vector3(0f, 0.15f, 0.15f));
         icon.Node.LocalScale = new Vector3(1.6f);
         view._buildingIconView = icon;
-        // Low and in front, so that the amounts stand well below the name of the building behind.
+        // Low and in front, so that the amounts stand well below the name of the building behind, yet over the
+        // building's model, which stands a little nearer the camera than its pad's middle.
         view._costItemsView = CostRow(slot, new Vector3(0f, 1.3f, -0.15f));
         return builder;
     }

@@ -143,10 +143,11 @@ public sealed class WorldBuilder
         game._upgradeFloatingInfoView = FloatingInfo(gameObject);
         game._loadingScreen = LoadingScreenBuilder.Build(gameObject, _sprites);
         game._uiSystem = ui;
-        QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
         ui.GameScreen._keyHint!._leftNeighbour = BackpackBadgeBuilder.Build(ui.GameScreen.Object, _sprites, player);
         ui.GameScreen._goal = GoalPanelBuilder.Build(ui.GameScreen.Object, _sprites, ui.GameScreen._keyHint, unlocking, areaObjects,
             _balance.Areas.Select(a => a.Name).ToList(), _balance.Buildings.Select(b => (_buildings[b.Name], b.Title)).ToList());
+        // After the badge and the goal panel, so that the marker pinned to the border is drawn over them.
+        QuestGuide(ui.GameScreen.Object, worldObject, trash.Node);
         ContentCheck.Run(_buildings, _kinds.Items);
     }
 

@@ -19,7 +19,7 @@ internal sealed class FontText : IDisposable
     private const float HaloWidth = 0.07f;
 
     // Glyphs are rasterised once at this many pixels a line; mipmaps serve the smaller sizes.
-    private const int AtlasLineHeight = 64;
+    internal const int AtlasLineHeight = 64;
 
     // Each glyph's area of the atlas reaches this many pixels beyond its box on every side, and no two areas
     // overlap: room for its halo and the halo's filtering, and for the mipmaps of small text not to pick up a neighbour.

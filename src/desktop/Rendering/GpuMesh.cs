@@ -10,16 +10,16 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private readonly GL _gl;
 
-    private GpuMesh(GL gl, uint vertexBuffer, uint indexBuffer, int indexCount)
+    private GpuMesh(GpuState gpu, uint vertexBuffer, uint indexBuffer, int indexCount)
     {
-        _gl = gl;
+        _gl = gpu.Gl;
         VertexBuffer = vertexBuffer;
         IndexBuffer = indexBuffer;
         IndexCount = indexCount;
-        VertexArray = gl.GenVertexArray();
-        gl.BindVertexArray(VertexArray);
+        VertexArray = _gl.GenVertexArray();
+        gpu.BindVertexArray(VertexArray);
         AttachTo();
-        gl.BindVertexArray(0);
+        gpu.BindVertexArray(0);
     }
 
     public uint VertexBuffer { get; }
@@ -30,8 +30,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int IndexCount { get; }
 
-    public static GpuMesh Upload(GL gl, MeshGeometry geometry)
+    /// <summary>Binds through <paramref name="gpu"/>, which then knows what is bound: a draw after it binds its own vertex array.</summary>
+    public static GpuMesh Upload(GpuState gpu, MeshGeometry geometry)
     {
+        var gl = gpu.Gl;
         var vertices = new float[geometry.Positions.Count * 8];
         for (var i = 0; i < geometry.Positions.Count; i++)
         {
@@ -47,11 +49,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (float* data = vertices)
             gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(vertices.Length * sizeof(float)), data, BufferUsageARB.StaticDraw);
         var indexBuffer = gl.GenBuffer();
-        gl.BindVertexArray(0);
+        gpu.BindVertexArray(0);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
         fixed (ushort* data = indices)
             gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indices.Length * sizeof(ushort)), data, BufferUsageARB.StaticDraw);
-        return new GpuMesh(gl, vertexBuffer, indexBuffer, indices.Length);
+        return new GpuMesh(gpu, vertexBuffer, indexBuffer, indices.Length);
     }
 
     /// <summary>Points the bound vertex array's mesh attributes and index buffer at this mesh.</summary>

@@ -41,7 +41,7 @@ internal sealed class MeshPass : IDisposable
         {
             var levels = new GpuMesh[MeshBuilder.IsRound(part) ? MeshDetail.Levels : 1];
             for (var level = 0; level < levels.Length; level++)
-                levels[level] = GpuMesh.Upload(gpu.Gl, MeshBuilder.Build(part, level));
+                levels[level] = GpuMesh.Upload(gpu, MeshBuilder.Build(part, level));
             _meshes[(int)part] = levels;
         }
     }

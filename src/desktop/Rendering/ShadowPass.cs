@@ -23,7 +23,7 @@ internal sealed class ShadowPass : IDisposable
     public ShadowPass(GpuState gpu)
     {
         _gpu = gpu;
-        _plane = GpuMesh.Upload(gpu.Gl, MeshBuilder.Build(MeshPart.Plane));
+        _plane = GpuMesh.Upload(gpu, MeshBuilder.Build(MeshPart.Plane));
         _program = ShaderProgram.Build(gpu.Gl, ShadowShaderSource.Vertex, ShadowShaderSource.Fragment);
         _viewProjection = _program.Location("mvp");
         gpu.UseProgram(_program.Id);

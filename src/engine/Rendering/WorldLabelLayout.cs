@@ -14,11 +14,20 @@ namespace Stackworks.Engine.Rendering;
 /// </summary>
 public sealed class WorldLabelLayout
 {
-    /// <summary>No line is drawn smaller than this many pixels, however small the window.</summary>
-    public const float MinLinePixels = 9f;
+    /// <summary>
+    /// No label's capitals and figures, what a reader sees of its text, stand smaller than this many pixels,
+    /// however small the window.
+    /// </summary>
+    public const float MinTextPixels = 9f;
 
     /// <summary>Nor smaller than this share of the window's shorter side (12 pixels at 720), times the interface size.</summary>
-    public const float MinLineShare = 12f / 720f;
+    public const float MinTextShare = 12f / 720f;
+
+    /// <summary>
+    /// How much of a line the game's font gives its capitals and figures: a line reaches from the font's highest
+    /// ascender to its lowest descender, so the text a reader sees is this much of it.
+    /// </summary>
+    public const float CapitalShare = 0.626f;
 
     /// <summary>Labels this near the focus, along the ground in world units, belong to it.</summary>
     public const float FocusRadius = 1.6f;
@@ -39,8 +48,12 @@ public sealed class WorldLabelLayout
     /// <summary>The labels the last <see cref="Arrange"/> shows, in the order they were kept.</summary>
     public IReadOnlyList<PlacedLabel> Placed => _placed;
 
-    public static float MinLineHeight(Vector2 screen, float interfaceScale = 1f) =>
-        MathF.Max(MinLinePixels, MathF.Min(screen.X, screen.Y) * MinLineShare * interfaceScale);
+    /// <summary>The smallest height of a label's capitals and figures on this screen, in pixels.</summary>
+    public static float MinTextHeight(Vector2 screen, float interfaceScale = 1f) =>
+        MathF.Max(MinTextPixels, MathF.Min(screen.X, screen.Y) * MinTextShare * interfaceScale);
+
+    /// <summary>The smallest line a label is drawn at on this screen, in pixels: the line whose capitals reach <see cref="MinTextHeight"/>.</summary>
+    public static float MinLineHeight(Vector2 screen, float interfaceScale = 1f) => MinTextHeight(screen, interfaceScale) / CapitalShare;
 
     /// <summary>
     /// The factor by which the label's font size is raised so that a line reaches the readable minimum on the

@@ -4,8 +4,8 @@ using Stackworks.Engine.Tweening;
 
 namespace Stackworks.Game.Stacks;
 
-// An item object: it knows its kind and the height it takes up in a stack, and flies itself with a
-// short arc and tumble to the place a container gives it.
+// An item object: it knows its kind, the height it takes up in a stack and how far it reaches out from the
+// column it stands in, and flies itself with a short arc and tumble to the place a container gives it.
 public sealed class StackingObject : Component
 {
     // Two positions count as the same when their squared distance is below this, as everywhere in the game.
@@ -13,6 +13,7 @@ public sealed class StackingObject : Component
 
     internal ItemInfo? _item;
     internal float _height;
+    internal Vector2 _reach;
     internal EasingCurve? _acYUp;
     internal EasingCurve? _acYDown;
     private StackContainer? _stackContainer;
@@ -22,6 +23,9 @@ public sealed class StackingObject : Component
     public ItemInfo Item => _item ?? throw new InvalidOperationException($"{Object.Name} has no item kind.");
 
     public float Height => _height;
+
+    // Half its extent across the column, along X and Z of its own node, as it stands in a stack.
+    public Vector2 Reach => _reach;
 
     // The target local position last given, whether or not the move there has finished.
     public Vector3 Position => _position;

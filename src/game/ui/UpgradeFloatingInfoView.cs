@@ -1,12 +1,22 @@
+using System.Numerics;
+using Stackworks.Engine.Cameras;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.UI;
 
 namespace Stackworks.Game.UI;
 
-/// <summary>The label that rises over an upgraded building and shows the gain.</summary>
+/// <summary>
+/// The label that rises over an upgraded building and shows the gain. Its text is never smaller on the screen than
+/// the world's labels are allowed to be: in a small window its canvas grows about its middle until it is readable.
+/// It never covers the player's character: where it would (a bot it follows walks past the player, or the pile on
+/// the player's back stands up into it), it is lifted at once over the character's box and goes on rising from there.
+/// </summary>
 public sealed class UpgradeFloatingInfoView : Component
 {
+    // Pixels left between the gain and the character it is lifted over.
+    private const float PLAYER_GAP = 6f;
+
     internal UIImage? _icon;
     internal TextLabel? _value;
     internal float _verticalOffset;
@@ -16,8 +26,14 @@ public sealed class UpgradeFloatingInfoView : Component
     internal bool _isShowing;
     internal float _timer;
     internal SceneNode? _target;
+    private Vector3 _canvasScale;
 
-    public void Init() => Hide();
+    public void Init()
+    {
+        if (_value?.Rect?.Canvas is { } canvas)
+            _canvasScale = canvas.Node.LocalScale;
+        Hide();
+    }
 
     // One label for the whole game: a newer upgrade takes it over at once, from the start.
     public void Show(SceneNode target, Sprite? icon, Color color, string value)
@@ -49,6 +65,71 @@ public sealed class UpgradeFloatingInfoView : Component
         Node.Position = _target!.Position;
         var root = _animationRoot!;
         root.LocalPosition = root.LocalPosition with { Y = root.LocalPosition.Y + _speed * DeltaTime };
+        KeepReadable();
+        RiseOverClearances();
+    }
+
+    // The value's line as the camera sees it at the canvas's own scale, raised to the readable minimum.
+    private void KeepReadable()
+    {
+        if (_value!.Rect is not { Canvas: { } canvas } rect)
+            return;
+        canvas.Node.LocalScale = _canvasScale;
+        var camera = Engine.MainCamera;
+        if (camera == null)
+            return;
+        var middle = rect.Rect.Center;
+        var bottom = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle, camera));
+        var top = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle + new Vector2(0f, _value.FontSize), camera));
+        var line = new Vector2(top.X - bottom.X, top.Y - bottom.Y).Length();
+        var minimum = WorldLabelLayout.MinLineHeight(camera.ScreenSize, Engine.InterfaceScale);
+        if (bottom.Z > camera.NearClip && line > 0f && line < minimum)
+            canvas.Node.LocalScale = _canvasScale * (minimum / line);
+    }
+
+    // The canvas's rectangle on the screen against each clearance's: the pixels the gain must climb, turned into
+    // world units by how far a step straight up moves it on the screen where it stands.
+    private void RiseOverClearances()
+    {
+        var camera = Engine.MainCamera;
+        if (camera == null || _value!.Rect?.Canvas is not { } canvas)
+            return;
+        var clearances = Engine.Displays.Clearances;
+        for (var i = 0; i < clearances.Count; i++)
+        {
+            if (!TryGetScreenRect(canvas, camera, out var gain) || !clearances[i].TryGetScreenRect(camera, out var body)
+                || !WorldLabelLayout.Overlap(gain, body))
+                continue;
+            var bottom = canvas.CanvasToWorld(new Vector2(0f, canvas.Rect.Min.Y), camera);
+            var from = camera.WorldToScreenPoint(bottom);
+            var to = camera.WorldToScreenPoint(bottom + Vector3.UnitY);
+            var pixelsPerUnit = to.Y - from.Y;
+            if (pixelsPerUnit <= 0f)
+                continue;
+            var root = _animationRoot!;
+            var lift = (body.Max.Y + PLAYER_GAP - gain.Min.Y) / pixelsPerUnit;
+            root.LocalPosition = root.LocalPosition with { Y = root.LocalPosition.Y + lift };
+        }
+    }
+
+    // False when a corner is behind the camera.
+    private static bool TryGetScreenRect(UICanvas canvas, Camera camera, out Bounds2D rect)
+    {
+        rect = default;
+        var half = canvas.Size / 2f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[-half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y)])
+        {
+            var point = camera.WorldToScreenPoint(canvas.CanvasToWorld(corner, camera));
+            if (point.Z <= camera.NearClip)
+                return false;
+            min = Vector2.Min(min, new Vector2(point.X, point.Y));
+            max = Vector2.Max(max, new Vector2(point.X, point.Y));
+        }
+
+        rect = new Bounds2D(min, max);
+        return true;
     }
 
     private void Hide()

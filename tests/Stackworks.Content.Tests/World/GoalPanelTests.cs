@@ -149,6 +149,28 @@ public class GoalPanelTests
         Assert.True(faults.Count == 0, faults.Count + " labels near the player under the goal panel, among them:\n" + string.Join("\n", faults.Take(12)));
     }
 
+    // The screen is painted child by child, depth first: the marker pinned to the top border lands on the goal
+    // panel (and, top left, on the backpack's badge), and must be painted after them to be seen.
+    [Fact]
+    public void The_marker_is_painted_over_the_goal_panel_and_the_badge()
+    {
+        using var game = new DesignedGame(PreferenceStore.InMemory());
+        game.Start();
+
+        var order = new List<string>();
+        PaintOrder(game.Game.UISystem.GameScreen.Node, order);
+
+        Assert.True(order.IndexOf("QuestPointer") > order.IndexOf("GoalPanel"), string.Join(", ", order));
+        Assert.True(order.IndexOf("QuestPointer") > order.IndexOf("BackpackBadge"), string.Join(", ", order));
+    }
+
+    private static void PaintOrder(Engine.Core.SceneNode node, List<string> order)
+    {
+        order.Add(node.Object.Name);
+        for (var i = 0; i < node.ChildCount; i++)
+            PaintOrder(node.GetChild(i), order);
+    }
+
     private static bool Inside(Bounds2D outer, Bounds2D inner) =>
         inner.Min.X >= outer.Min.X - 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 

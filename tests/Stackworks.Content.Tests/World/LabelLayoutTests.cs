@@ -95,17 +95,13 @@ public class LabelLayoutTests
         }
     }
 
+    // The world labels as the window draws them: those the layout keeps where some would meet at the readable size.
     private static List<(string Name, Bounds2D Rect)> WorldLabels(DesignedGame game, WorldLabelLayout layout, Engine.Cameras.Camera camera)
     {
+        layout.Arrange(game.Engine.Displays, camera, LabelFont.WidthInLines);
         var shown = new List<(string, Bounds2D)>();
-        foreach (var label in game.Engine.Displays.Labels)
-        {
-            if (label.Rect != null || label.Text.Length == 0 || label.Color.A <= 0f)
-                continue;
-            if (WorldLabelLayout.TryGetRect(label, camera, LabelFont.WidthInLines(label.Text), out var rect) && layout.IsShown(rect, camera.ScreenSize))
-                shown.Add((Name(label), rect));
-        }
-
+        foreach (var placed in layout.Placed)
+            shown.Add((Name(placed.Label), placed.Rect));
         return shown;
     }
 

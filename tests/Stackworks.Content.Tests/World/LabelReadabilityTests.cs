@@ -2,11 +2,15 @@ using System.Numerics;
 using System.Text;
 using Stackworks.Content.Tests.Fixtures;
 using Stackworks.Engine.Cameras;
+using Stackworks.Engine.Navigation;
 using Stackworks.Engine.Rendering;
 using Stackworks.Engine.Storage;
 using Stackworks.Engine.UI;
 using Stackworks.Game.Buildings;
+using Stackworks.Game.Characters;
 using Stackworks.Game.Costs;
+using Stackworks.Game.Production;
+using Stackworks.Game.Stacks;
 using Stackworks.Game.UI;
 
 namespace Stackworks.Content.Tests.World;
@@ -48,9 +52,24 @@ public class LabelReadabilityTests
     // Lines are drawn a little below the minimum only by float rounding.
     private const float Tolerance = 0.01f;
 
+    // A full backpack stands as a tall pile on the character's back, taller than the character itself late on.
+    public static readonly TheoryData<int, int, int, float, string> FullBackpackSizes = new()
+    {
+        { 1280, 720, 100, 12f, "early" }, { 1280, 720, 100, 12f, "mid" }, { 1280, 720, 100, 12f, "late" },
+        { 1280, 400, 100, 9f, "late" }, { 1920, 1080, 100, 18f, "late" },
+    };
+
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_shown_label_is_readable_and_clear_of_its_icon_and_of_the_player(int width, int height, int interfaceSize, float minimum, string stage)
+    public void Every_shown_label_is_readable_and_clear_of_its_icon_and_of_the_player(int width, int height, int interfaceSize, float minimum, string stage) =>
+        CheckLabels(width, height, interfaceSize, minimum, stage, fullBackpack: false);
+
+    [Theory]
+    [MemberData(nameof(FullBackpackSizes))]
+    public void With_a_full_backpack_no_label_gain_or_marker_lies_over_the_pile_on_the_back(int width, int height, int interfaceSize, float minimum, string stage) =>
+        CheckLabels(width, height, interfaceSize, minimum, stage, fullBackpack: true);
+
+    private static void CheckLabels(int width, int height, int interfaceSize, float minimum, string stage, bool fullBackpack)
     {
         var store = PreferenceStore.InMemory();
         store.SetInt(UISystem.INTERFACE_SIZE_KEY, interfaceSize);
@@ -68,6 +87,8 @@ public class LabelReadabilityTests
         var gain = game.Find("FloatingInfo").GetComponent<UpgradeFloatingInfoView>()!;
         var camera = game.Engine.MainCamera!;
         var player = game.Game.Player.PlayerCharacter;
+        if (fullBackpack)
+            Fill(game);
         var layout = new WorldLabelLayout();
         var faults = new List<string>();
         var shownCount = 0;
@@ -85,15 +106,16 @@ public class LabelReadabilityTests
             // The camera follows the character; a second of frames lets it arrive.
             game.RunFrames(60);
             layout.Arrange(game.Engine.Displays, camera, LabelFont.WidthInLines);
-            var body = Body(player.Node.Position, camera);
+            var body = Character(game, camera);
             var placed = layout.Placed;
             for (var i = 0; i < placed.Count; i++)
             {
                 var (label, rect, line, _) = placed[i];
                 var name = $"{place}: {label.Node.Parent?.Object.Name}/{label.Object.Name} \"{label.Text}\"";
                 shownCount++;
-                var pixels = line * LinePixelsPerUnit(label, camera);
-                if (pixels < minimum - Tolerance || rect.Height < minimum - Tolerance)
+                // What a reader sees of the text: its capitals and figures.
+                var pixels = line * LinePixelsPerUnit(label, camera) * WorldLabelLayout.CapitalShare;
+                if (pixels < minimum - Tolerance || rect.Height * WorldLabelLayout.CapitalShare < minimum - Tolerance)
                     faults.Add($"{name} is {pixels:0.0} px high");
                 if (WorldLabelLayout.Overlap(rect, body))
                     faults.Add($"{name} lies over the player");
@@ -112,8 +134,8 @@ public class LabelReadabilityTests
             foreach (var (name, line, rect) in CanvasTexts(game, camera))
             {
                 shownCount++;
-                if (line < minimum - Tolerance)
-                    faults.Add($"{place}: the world canvas text {name} is {line:0.0} px high");
+                if (line * WorldLabelLayout.CapitalShare < minimum - Tolerance)
+                    faults.Add($"{place}: the world canvas text {name} is {line * WorldLabelLayout.CapitalShare:0.0} px high");
                 if (WorldLabelLayout.Overlap(rect, body))
                     faults.Add($"{place}: the world canvas text {name} lies over the player");
             }
@@ -127,6 +149,82 @@ public class LabelReadabilityTests
         Assert.True(shownCount > 20, $"only {shownCount} labels were shown");
         Assert.True(priceCount > 3, $"only {priceCount} prices and values were shown by their icons");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(12)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gain_over_a_bot_walking_before_or_behind_the_player_rises_clear_of_the_player(bool fullBackpack)
+    {
+        var store = PreferenceStore.InMemory();
+        LabelLayoutTests.StoreStage(store, "late");
+        using var game = new DesignedGame(store);
+        game.Engine.ScreenSize = new Vector2(1280, 720);
+        game.Start();
+        game.Find("World").GetComponent<QuestGuide>()!.Enabled = false;
+        if (fullBackpack)
+            Fill(game);
+        var camera = game.Engine.MainCamera!;
+        var player = game.Game.Player.PlayerCharacter;
+        var bot = game.Objects().Select(o => o.GetComponent<BotWorker>()).OfType<BotWorker>().First();
+        bot.Enabled = false;
+        bot.Object.GetComponent<NavAgent>()!.Enabled = false;
+        var gain = game.Find("FloatingInfo").GetComponent<UpgradeFloatingInfoView>()!;
+        player.Node.Position = game.Find("TreeFarmOutput").Node.Position with { Y = 0f };
+        game.RunFrames(60);
+
+        // The bot stands on the ground line from the camera to the player, nearer the camera (where the gain over
+        // it meets the player's head) or further (where it meets a tall pile on the back), and the gain is
+        // watched through the whole of its rise.
+        var faults = new List<string>();
+        var checkedFrames = 0;
+        var away = Vector3.Normalize((player.Node.Position - camera.Node.Position) with { Y = 0f });
+        foreach (var behind in new[] { -4f, -3f, -2f, -1f, 1f, 2f, 4f })
+        {
+            bot.Node.Position = player.Node.Position + away * behind;
+            gain.Show(bot.Node, null, Engine.Rendering.Color.White, "+4");
+            for (var frame = 0; frame < 90 && gain.Object.ActiveInHierarchy; frame += 3)
+            {
+                game.RunFrames(3);
+                var character = Character(game, camera);
+                foreach (var (name, _, rect) in CanvasTexts(game, camera))
+                {
+                    checkedFrames++;
+                    if (WorldLabelLayout.Overlap(rect, character))
+                        faults.Add($"{behind} m beyond the player, frame {frame}: {name} lies over the player");
+                }
+            }
+        }
+
+        Assert.True(checkedFrames > 20, $"the gain was seen in only {checkedFrames} frames");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(12)));
+    }
+
+    // Items laid on the back until the backpack holds no more, settled where they stack.
+    private static void Fill(DesignedGame game)
+    {
+        var player = game.Game.Player.PlayerCharacter;
+        var log = game.Find("TreeFarm").GetComponent<Factory>()!.Recipe.ResultItem;
+        while (!player.IsBackpackFull())
+        {
+            var item = GamePool.Spawn(log.Prefab);
+            item.SetActive(true);
+            Assert.True(player.TryAddItem(item.GetComponent<StackingObject>()!));
+        }
+
+        game.RunFrames(60);
+        Assert.InRange(player.GetBackpackMaxAmount(), 8, 100);
+        Assert.Equal(player.GetBackpackMaxAmount(), player._backpack!.GetAllObjectsCount());
+    }
+
+    /// <summary>The character's body and every item model on its back, as the camera sees them.</summary>
+    private static Bounds2D Character(DesignedGame game, Camera camera)
+    {
+        var player = game.Game.Player.PlayerCharacter;
+        var body = Body(player.Node.Position, camera);
+        var pile = new List<Bounds2D>();
+        AddModel(pile, player._backpack!.Node, camera);
+        return pile.Count == 0 ? body : new Bounds2D(Vector2.Min(body.Min, pile[0].Min), Vector2.Max(body.Max, pile[0].Max));
     }
 
     private static Building Building(Engine.Core.SceneNode node)

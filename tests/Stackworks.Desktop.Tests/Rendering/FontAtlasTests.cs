@@ -1,4 +1,5 @@
 using Stackworks.Desktop.Rendering;
+using Stackworks.Engine.Rendering;
 
 namespace Stackworks.Desktop.Tests.Rendering;
 
@@ -43,5 +44,21 @@ public class FontAtlasTests
 
         Assert.True(checkedEdges > 0);
         Assert.Empty(cut);
+    }
+
+    // The world labels' readable minimum counts what a reader sees of the text, its capitals and figures; the
+    // layout knows their share of a line, which must be the shipped font's.
+    [Fact]
+    public void The_capitals_and_figures_take_the_share_of_a_line_the_label_layout_counts_on()
+    {
+        var file = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", FontText.FileName));
+        Assert.True(FontText.TryRasterise(file, out var indices, out var glyphs, out _, out _));
+
+        foreach (var flat in "EHIKLMNTXZ1247")
+        {
+            // A flat-topped, flat-based glyph's box is its height, give or take the edge's one antialiased pixel.
+            var share = glyphs[indices[flat]].Height / (float)FontText.AtlasLineHeight;
+            Assert.InRange(share, WorldLabelLayout.CapitalShare - 1f / FontText.AtlasLineHeight, WorldLabelLayout.CapitalShare + 1f / FontText.AtlasLineHeight);
+        }
     }
 }

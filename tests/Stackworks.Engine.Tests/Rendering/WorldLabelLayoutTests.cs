@@ -31,7 +31,8 @@ public class WorldLabelLayoutTests
         public void Dispose() => Test.Dispose();
     }
 
-    // Window size, interface size, the line's height: 12 pixels at 720 on the shorter side, never below 9.
+    // Window size, interface size, the height of the text's capitals and figures: 12 pixels at 720 on the shorter
+    // side, never below 9. The line they stand in is taller by what the font gives its ascenders and descenders.
     [Theory]
     [InlineData(1280, 720, 1f, 12f)]
     [InlineData(1280, 400, 1f, 9f)]
@@ -50,8 +51,8 @@ public class WorldLabelLayoutTests
         Assert.True(WorldLabelLayout.TryGetRect(scene.Label, scene.Camera, 2f, out var rect));
 
         Assert.True(scale > 1f);
-        Assert.Equal(minimum, rect.Height, 2);
-        Assert.Equal(2f * minimum, rect.Width, 2);
+        Assert.Equal(minimum, rect.Height * WorldLabelLayout.CapitalShare, 2);
+        Assert.Equal(2f * rect.Height, rect.Width, 2);
         Assert.Equal(new Vector2(width / 2f, height / 2f), rect.Center);
     }
 
@@ -143,7 +144,7 @@ public class WorldLabelLayoutTests
 
         var placed = Assert.Single(layout.Placed);
         Assert.Equal(kept, placed.Label.Object.Name);
-        Assert.Equal(9f, placed.Rect.Height, 2);
+        Assert.Equal(9f, placed.Rect.Height * WorldLabelLayout.CapitalShare, 2);
     }
 
     [Fact]
@@ -161,28 +162,29 @@ public class WorldLabelLayoutTests
         layout.Arrange(scene.Test.Engine.Displays, scene.Camera, _ => 2f);
 
         Assert.Equal(2, layout.Placed.Count);
-        Assert.All(layout.Placed, placed => Assert.Equal(12f, placed.Rect.Height, 2));
+        Assert.All(layout.Placed, placed => Assert.Equal(12f, placed.Rect.Height * WorldLabelLayout.CapitalShare, 2));
     }
 
     [Theory]
-    [InlineData(false, 360f - 6f)]
-    [InlineData(true, 360f - 0f)]
-    public void A_label_that_grows_upward_keeps_the_bottom_edge_of_its_own_size(bool growsUpward, float bottomBeforeOwnHalf)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_label_that_grows_upward_keeps_the_bottom_edge_of_its_own_size(bool growsUpward)
     {
         using var scene = new LabelScene(new Vector2(1280, 720));
         scene.Label.FontSize = 0.05f;
         scene.Label.GrowsUpward = growsUpward;
         scene.Test.RunFrames(1);
-        var ownHeight = 12f / WorldLabelLayout.ReadableScale(scene.Label, scene.Camera);
+        var readable = WorldLabelLayout.MinLineHeight(new Vector2(1280, 720));
+        var ownHeight = readable / WorldLabelLayout.ReadableScale(scene.Label, scene.Camera);
         var layout = new WorldLabelLayout();
 
         layout.Arrange(scene.Test.Engine.Displays, scene.Camera, _ => 2f);
 
-        // Raised from a few pixels to 12: about its middle, or up from where its own bottom edge was.
+        // Raised from a few pixels to the readable line: about its middle, or up from where its own bottom edge was.
         var placed = Assert.Single(layout.Placed);
         Assert.True(ownHeight < 6f);
-        Assert.Equal(12f, placed.Rect.Height, 2);
-        Assert.Equal(bottomBeforeOwnHalf - (growsUpward ? ownHeight / 2f : 0f), placed.Rect.Min.Y, 2);
+        Assert.Equal(readable, placed.Rect.Height, 2);
+        Assert.Equal(360f - (growsUpward ? ownHeight / 2f : readable / 2f), placed.Rect.Min.Y, 2);
         // The text is drawn as much higher in the label's plane: half the line it gained.
         Assert.Equal(growsUpward ? (placed.LineHeight - 0.05f) / 2f : 0f, placed.Anchor.Y, 5);
     }
