@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackworks.Engine.Core;
 using Stackworks.Engine.Rendering;
+using Stackworks.Engine.UI;
 
 namespace Stackworks.Engine.Cameras;
 
@@ -95,6 +96,28 @@ public sealed class Camera : Component
         var viewport = WorldToViewportPoint(world);
         var screen = Screen;
         return new Vector3(viewport.X * screen.X, viewport.Y * screen.Y, viewport.Z);
+    }
+
+    /// <summary>
+    /// The screen rectangle (pixels from the bottom-left) around the world points as this camera sees them; false
+    /// when one of them is not in front of the near plane.
+    /// </summary>
+    public bool TryGetScreenBounds(ReadOnlySpan<Vector3> points, out Bounds2D rect)
+    {
+        rect = default;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var world in points)
+        {
+            var point = WorldToScreenPoint(world);
+            if (point.Z <= NearClip)
+                return false;
+            min = Vector2.Min(min, new Vector2(point.X, point.Y));
+            max = Vector2.Max(max, new Vector2(point.X, point.Y));
+        }
+
+        rect = new Bounds2D(min, max);
+        return points.Length > 0;
     }
 
     /// <summary>Screen pixels (from the bottom-left) with z the depth in front of the camera, back to a world point.</summary>

@@ -30,21 +30,11 @@ public sealed class LabelClearance : Component
     /// <summary>The screen rectangle (pixels from the bottom-left) the box covers; false when it is behind the camera.</summary>
     public bool TryGetScreenRect(Camera camera, out Bounds2D rect)
     {
-        rect = default;
         var centre = Node.Position + Offset;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        Span<Vector3> corners = stackalloc Vector3[Corners.Length];
         for (var i = 0; i < Corners.Length; i++)
-        {
-            var point = camera.WorldToScreenPoint(centre + Corners[i] * Size / 2f);
-            if (point.Z <= camera.NearClip)
-                return false;
-            min = Vector2.Min(min, new Vector2(point.X, point.Y));
-            max = Vector2.Max(max, new Vector2(point.X, point.Y));
-        }
-
-        rect = new Bounds2D(min, max);
-        return true;
+            corners[i] = centre + Corners[i] * Size / 2f;
+        return camera.TryGetScreenBounds(corners, out rect);
     }
 
     protected internal override void OnEnable() => Engine.Displays.Add(this);

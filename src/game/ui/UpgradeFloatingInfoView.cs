@@ -115,21 +115,13 @@ public sealed class UpgradeFloatingInfoView : Component
     // False when a corner is behind the camera.
     private static bool TryGetScreenRect(UICanvas canvas, Camera camera, out Bounds2D rect)
     {
-        rect = default;
         var half = canvas.Size / 2f;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in (ReadOnlySpan<Vector2>)[-half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y)])
-        {
-            var point = camera.WorldToScreenPoint(canvas.CanvasToWorld(corner, camera));
-            if (point.Z <= camera.NearClip)
-                return false;
-            min = Vector2.Min(min, new Vector2(point.X, point.Y));
-            max = Vector2.Max(max, new Vector2(point.X, point.Y));
-        }
-
-        rect = new Bounds2D(min, max);
-        return true;
+        Span<Vector3> corners =
+        [
+            canvas.CanvasToWorld(-half, camera), canvas.CanvasToWorld(half, camera),
+            canvas.CanvasToWorld(new Vector2(half.X, -half.Y), camera), canvas.CanvasToWorld(new Vector2(-half.X, half.Y), camera),
+        ];
+        return camera.TryGetScreenBounds(corners, out rect);
     }
 
     private void Hide()

@@ -24,19 +24,10 @@ public class QuestMarkerPlacementTests
     [MemberData(nameof(WindowSizes))]
     public void The_marker_stands_clear_of_every_pad_it_can_lead_to_and_inside_the_window(int width, int height)
     {
-        using var game = new DesignedGame(PreferenceStore.InMemory());
-        game.Engine.ScreenSize = new Vector2(width, height);
-        game.Start();
-        game.AcceptPolicy();
-        var guide = game.Find("World").GetComponent<QuestGuide>()!;
-        guide.Enabled = false;
-        var pointer = game.Find("QuestPointer").GetComponent<QuestPointer>()!;
-        var marker = pointer.Object.GetComponent<UIRect>()!;
-        var camera = game.Engine.MainCamera!;
-        camera.Object.GetComponent<CameraController>()!.Enabled = false;
-        var player = game.Game.Player.PlayerCharacter.Node;
+        var (game, guide, pointer, marker, camera, player, padObjects) = StillWorld(width, height);
+        using var _ = game;
         // Every pad the guide can lead to: slots, outputs, inputs and the trash; the home is built from the start.
-        var pads = game.Objects().Where(o => o.Name == "Pad" && o.Node.Parent!.Object.Name != "HomeBuildSlot").Select(o => o.GetComponent<MeshDisplay>()!).ToList();
+        var pads = padObjects.Select(o => o.GetComponent<MeshDisplay>()!).ToList();
         Assert.True(pads.Count > 40, "The world's pads were not found.");
 
         // A pad that reaches into the border, where a pinned arrow stands, may meet the arrow pointing at it; one
@@ -93,18 +84,9 @@ public class QuestMarkerPlacementTests
     [MemberData(nameof(ReadingSizes))]
     public void The_marker_never_lies_on_the_player_standing_beside_its_pad(int width, int height)
     {
-        using var game = new DesignedGame(PreferenceStore.InMemory());
-        game.Engine.ScreenSize = new Vector2(width, height);
-        game.Start();
-        game.AcceptPolicy();
-        var guide = game.Find("World").GetComponent<QuestGuide>()!;
-        guide.Enabled = false;
-        var pointer = game.Find("QuestPointer").GetComponent<QuestPointer>()!;
-        var marker = pointer.Object.GetComponent<UIRect>()!;
-        var camera = game.Engine.MainCamera!;
-        camera.Object.GetComponent<CameraController>()!.Enabled = false;
-        var player = game.Game.Player.PlayerCharacter.Node;
-        var pads = game.Objects().Where(o => o.Name == "Pad" && o.Node.Parent!.Object.Name != "HomeBuildSlot").Select(o => o.Node.Parent!).ToList();
+        var (game, guide, pointer, marker, camera, player, padObjects) = StillWorld(width, height);
+        using var _ = game;
+        var pads = padObjects.Select(o => o.Node.Parent!).ToList();
 
         var faults = new List<string>();
         var checks = 0;
@@ -133,6 +115,24 @@ public class QuestMarkerPlacementTests
 
         Assert.True(checks > 1500, $"only {checks} places were tried");
         Assert.True(faults.Count == 0, faults.Count + " placements fail, the first:\n" + string.Join("\n", faults.Take(8)));
+    }
+
+    // A new game with the guide and the camera held still, so that the test places the player, the camera and the
+    // marker itself; and the pads the guide can lead to (the home's is built from the start).
+    private static (DesignedGame Game, QuestGuide Guide, QuestPointer Pointer, UIRect Marker, Engine.Cameras.Camera Camera, SceneNode Player, List<SceneObject> Pads)
+        StillWorld(int width, int height)
+    {
+        var game = new DesignedGame(PreferenceStore.InMemory());
+        game.Engine.ScreenSize = new Vector2(width, height);
+        game.Start();
+        game.AcceptPolicy();
+        var guide = game.Find("World").GetComponent<QuestGuide>()!;
+        guide.Enabled = false;
+        var pointer = game.Find("QuestPointer").GetComponent<QuestPointer>()!;
+        var camera = game.Engine.MainCamera!;
+        camera.Object.GetComponent<CameraController>()!.Enabled = false;
+        var pads = game.Objects().Where(o => o.Name == "Pad" && o.Node.Parent!.Object.Name != "HomeBuildSlot").ToList();
+        return (game, guide, pointer, pointer.Object.GetComponent<UIRect>()!, camera, game.Game.Player.PlayerCharacter.Node, pads);
     }
 
     // The pad's rim seen from the camera, or none when it is behind it.

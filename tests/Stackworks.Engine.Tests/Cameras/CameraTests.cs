@@ -42,6 +42,23 @@ public class CameraTests
     }
 
     [Fact]
+    public void ScreenBoundsHoldEveryPointAndFailForAPointBehindTheNearPlane()
+    {
+        var camera = AddCamera(CameraProjection.Perspective, Vector3.Zero, Vector3.Zero);
+        camera.FieldOfView = 90f;
+
+        // The corners of the view at depth 10 and a point nearer in the middle: the whole screen.
+        Vector3[] view = [new(-10f * 16f / 9f, -10f, 10f), new(10f * 16f / 9f, 10f, 10f), new(0f, 0f, 2f)];
+        Assert.True(camera.TryGetScreenBounds(view, out var rect));
+        AssertNear(new Vector3(0f, 0f, 0f), new Vector3(rect.Min, 0f));
+        AssertNear(new Vector3(1280f, 720f, 0f), new Vector3(rect.Max, 0f));
+
+        Assert.False(camera.TryGetScreenBounds([new Vector3(0f, 0f, 10f), new Vector3(1f, 0f, -1f)], out _));
+        Assert.False(camera.TryGetScreenBounds([new Vector3(0f, 0f, camera.NearClip * 0.5f)], out _));
+        Assert.False(camera.TryGetScreenBounds([], out _));
+    }
+
+    [Fact]
     public void ScreenPointsFromTheBottomLeftFollowTheCamerasRightAndUp()
     {
         var camera = AddCamera(CameraProjection.Perspective, Vector3.Zero, Vector3.Zero);
