@@ -10,7 +10,8 @@ namespace Stackworks.Desktop.Rendering;
 /// by one, translucent ones last and back to front. Meshes wholly off screen are left out. Opaque meshes go
 /// without blending and nearest first (by their far side, so a wide floor comes after what stands on it): the
 /// depth test then skips shading the pixels they hide. Within a batch the copies go nearest first; the batches
-/// and single meshes go by their furthest far side, so the batch that holds the floor comes after the others. Round meshes small on screen are drawn with fewer segments (<see cref="MeshDetail"/>).
+/// and single meshes go by their furthest far side, so the batch that holds the floor comes after the others.
+/// Round meshes small on screen are drawn with fewer segments (<see cref="MeshDetail"/>).
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {

@@ -67,6 +67,20 @@ public sealed class WorldLabelLayout
     }
 
     /// <summary>
+    /// The same for a text on a canvas in the world, which has no size of its own to raise: the factor by which
+    /// the canvas is to be scaled about its middle so that the text's line reaches the readable minimum.
+    /// </summary>
+    public static float ReadableScale(UICanvas canvas, TextLabel label, Camera camera)
+    {
+        var middle = label.Rect?.Rect.Center ?? Vector2.Zero;
+        var bottom = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle, camera));
+        var top = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle + new Vector2(0f, label.FontSize), camera));
+        var pixels = bottom.Z <= camera.NearClip ? 0f : new Vector2(top.X - bottom.X, top.Y - bottom.Y).Length();
+        var minimum = MinLineHeight(camera.ScreenSize, InterfaceScale(label));
+        return pixels <= 0f || pixels >= minimum ? 1f : minimum / pixels;
+    }
+
+    /// <summary>
     /// Finds the panels, then the world labels shown in the camera's view (those without a UI rectangle), and
     /// keeps of them, by priority, those that meet no label kept before: <see cref="Placed"/>.
     /// <paramref name="widthInLines"/> measures a text's longest line in line heights.

@@ -72,19 +72,11 @@ public sealed class UpgradeFloatingInfoView : Component
     // The value's line as the camera sees it at the canvas's own scale, raised to the readable minimum.
     private void KeepReadable()
     {
-        if (_value!.Rect is not { Canvas: { } canvas } rect)
+        if (_value!.Rect?.Canvas is not { } canvas)
             return;
         canvas.Node.LocalScale = _canvasScale;
-        var camera = Engine.MainCamera;
-        if (camera == null)
-            return;
-        var middle = rect.Rect.Center;
-        var bottom = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle, camera));
-        var top = camera.WorldToScreenPoint(canvas.CanvasToWorld(middle + new Vector2(0f, _value.FontSize), camera));
-        var line = new Vector2(top.X - bottom.X, top.Y - bottom.Y).Length();
-        var minimum = WorldLabelLayout.MinLineHeight(camera.ScreenSize, Engine.InterfaceScale);
-        if (bottom.Z > camera.NearClip && line > 0f && line < minimum)
-            canvas.Node.LocalScale = _canvasScale * (minimum / line);
+        if (Engine.MainCamera is { } camera)
+            canvas.Node.LocalScale = _canvasScale * WorldLabelLayout.ReadableScale(canvas, _value, camera);
     }
 
     // The canvas's rectangle on the screen against each clearance's: the pixels the gain must climb, turned into
